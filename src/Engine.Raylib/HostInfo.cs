@@ -1,0 +1,6 @@
+namespace Engine.Raylib;
+
+internal static class HostInfo
+{
+    internal const string Name = "raylib";
+}

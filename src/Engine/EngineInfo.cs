@@ -1,0 +1,6 @@
+namespace Engine;
+
+internal static class EngineInfo
+{
+    internal const string Name = "engine";
+}

@@ -1,0 +1,6 @@
+namespace ZephrinFramework.Core;
+
+internal static class FrameworkInfo
+{
+    internal const string Name = "ZephrinFramework";
+}

@@ -1,0 +1,6 @@
+namespace Platform;
+
+internal static class PlatformInfo
+{
+    internal const string Name = "desktop";
+}
