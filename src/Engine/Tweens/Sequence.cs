@@ -52,7 +52,7 @@ public readonly struct Sequence
     public Sequence SetDelay(float seconds)
     {
         if (Core is { } core)
-            core.Delay = Tween.CheckDelay(seconds);
+            core.Delay = Math.Max(0f, Tween.CheckFinite(seconds));
         return this;
     }
 

@@ -40,11 +40,14 @@ public readonly struct Tween
         return this;
     }
 
-    /// <summary>Seconds to wait before the first round; the start value is taken when the wait is over.</summary>
+    /// <summary>
+    /// Seconds to wait before the first round; the start value is taken when the wait is over. A negative
+    /// delay (a computed start that lies in the past) starts at once.
+    /// </summary>
     public Tween SetDelay(float seconds)
     {
         if (Core is { } core)
-            core.Delay = CheckDelay(seconds);
+            core.Delay = Math.Max(0f, CheckFinite(seconds));
         return this;
     }
 
@@ -82,6 +85,11 @@ public readonly struct Tween
         if (Core is { Parent: null } core)
             core.State = TweenState.Done;
     }
+
+    internal static float CheckFinite(float seconds) =>
+        float.IsFinite(seconds)
+            ? seconds
+            : throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a delay must be a finite number of seconds");
 
     internal static float CheckDelay(float seconds) =>
         seconds >= 0f && float.IsFinite(seconds)

@@ -71,6 +71,8 @@ internal sealed class TweenCore
     /// <summary>Within the current round of the parent sequence, this child has played to its end.</summary>
     internal bool RoundDone;
 
+    internal TweenCore() => Reset();
+
     internal void Reset()
     {
         Kind = TweenKind.Wait;
