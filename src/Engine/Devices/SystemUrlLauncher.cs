@@ -10,6 +10,11 @@ public sealed class SystemUrlLauncher : IUrlLauncher
 {
     public void Launch(Uri address)
     {
+        using Process? process = Process.Start(StartInfo(address));
+    }
+
+    internal static ProcessStartInfo StartInfo(Uri address)
+    {
         var start = new ProcessStartInfo
         {
             FileName = OpenerProgram(),
@@ -17,7 +22,7 @@ public sealed class SystemUrlLauncher : IUrlLauncher
             CreateNoWindow = true,
         };
         start.ArgumentList.Add(address.AbsoluteUri);
-        using Process? process = Process.Start(start);
+        return start;
     }
 
     private static string OpenerProgram()
