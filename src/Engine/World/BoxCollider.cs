@@ -22,5 +22,5 @@ public sealed class BoxCollider : Collider
     }
 
     internal override bool Intersect(in Ray ray, out float distance, out Vector3 normal) =>
-        Geometry.RayBox(ray, Transform.LocalToWorld, _center, _size, out distance, out normal);
+        Geometry.RayBox(ray, Transform, _center, _size, out distance, out normal);
 }

@@ -24,6 +24,6 @@ public sealed class SphereCollider : Collider
     {
         Vector3 scale = Vector3.Abs(Transform.LossyScale);
         float radius = _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        return Geometry.RaySphere(ray, Transform.TransformPoint(_center), radius, out distance, out normal);
+        return Geometry.RaySphere(ray, Geometry.PointToWorld(Transform, _center), radius, out distance, out normal);
     }
 }
