@@ -195,6 +195,35 @@ public class SpaceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(2f, 1f, 3f, 0f, 0f, 90f)]
+    [InlineData(1f, 0.5f, 1f, 30f, 45f, 10f)]
+    public void WorldAndLocalRoundTripUnderNonUniformTurnedParents(float sx, float sy, float sz, float rx, float ry, float rz)
+    {
+        var root = new SceneObject("root");
+        root.Transform.Position = new Vector3(3, -2, 1);
+        root.Transform.LocalRotation = MathUtil.Euler(rx, ry, rz);
+        root.Transform.LocalScale = new Vector3(sx, sy, sz);
+        var middle = new SceneObject("middle", root);
+        middle.Transform.LocalPosition = new Vector3(1, 2, 0);
+        middle.Transform.LocalRotation = MathUtil.Euler(0, 0, 30);
+        var leaf = new SceneObject("leaf", middle);
+
+        var world = new Vector3(-4, 5, 2);
+        leaf.Transform.Position = world;
+        Near(world, leaf.Transform.Position);
+        Near(world, Geometry.PointToWorld(leaf.Transform, Vector3.Zero));
+        var local = new Vector3(0.3f, -1f, 2f);
+        Near(local, leaf.Transform.InverseTransformPoint(leaf.Transform.TransformPoint(local)));
+        Near(leaf.Transform.TransformPoint(local), Geometry.PointToWorld(leaf.Transform, local));
+
+        // look-rotation set in world space under the turned parents: local +z along the direction, +y up
+        var direction = new Vector3(1, -2, 0);
+        leaf.Transform.Rotation = MathUtil.LookRotation(direction, Vector3.UnitZ);
+        Near(Vector3.Normalize(direction), leaf.Transform.Forward);
+        Near(Vector3.UnitZ, leaf.Transform.Up);
+    }
+
     [Fact]
     public void LineTurnedWithWorldZUpLiesFlatAndSpansItsLength()
     {

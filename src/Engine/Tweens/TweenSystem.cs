@@ -15,20 +15,6 @@ internal sealed class TweenSystem : EngineSystem
 
     public override void Tick() => Update((float)Runtime.Clock.Delta, (float)Runtime.Clock.UnscaledDelta);
 
-    internal int ActiveCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _active.Count; i++)
-            {
-                if (_active[i].State != TweenState.Done && _active[i].Parent == null)
-                    n++;
-            }
-            return n;
-        }
-    }
-
     internal TweenCore Rent(TweenKind kind, object? target, object? link, float duration)
     {
         if (!(duration >= 0f) || float.IsInfinity(duration))
