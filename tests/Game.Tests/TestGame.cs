@@ -16,7 +16,7 @@ internal static class TestGame
     {
         var sprite = Resources.Load<Sprite>(path);
         if (sprite != null) return sprite;
-        sprite = Engine.Sprite.Create(path.Replace('/', '_'), 4, 4);
+        sprite = Engine.Sprite.Create(path, 4, 4);
         Resources.Register(path, sprite);
         return sprite;
     }

@@ -1,5 +1,5 @@
-using Engine;
 using EmojiGame.Board;
+using Engine;
 using Scenes.Global.Audio;
 
 namespace EmojiGame.Shell;

@@ -1,5 +1,5 @@
-using Engine;
 using EmojiGame.Board;
+using Engine;
 
 namespace EmojiGame.Shell;
 

@@ -1,6 +1,6 @@
-using Engine;
 using EmojiGame.Board;
 using EmojiGame.Shell;
+using Engine;
 
 namespace Scenes.Game;
 

@@ -1,5 +1,5 @@
-using Engine;
 using EmojiGame.Shell;
+using Engine;
 using Scenes.Global.Audio;
 using ZephrinFramework.AdmobAdsManager;
 

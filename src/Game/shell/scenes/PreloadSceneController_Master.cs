@@ -1,5 +1,5 @@
-using Engine;
 using EmojiGame.Shell;
+using Engine;
 
 namespace Scenes.Preload;
 
