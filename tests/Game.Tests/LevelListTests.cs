@@ -42,11 +42,15 @@ public class LevelListTests
         { Level(3, g1: A + "," + B, g2: C), null },
         { Level(3, g1: A, g2: C), "at least three sprites" },
         { Level(3, g1: A + "," + B + "," + E), "at least one sprite in each" },
-        { Level(4, g1: A + "," + B + "," + C), null },
-        { Level(4), "at least one sprite in emojisGroup1" },
-        { Level(4, g1: A + "," + B + "," + A), "'Emoji/a' comes twice" },
+        { Level(3, g1: A + "," + B + "," + C + "," + D, g2: E + "," + F), null },
+        { Level(3, g1: A + "," + B + "," + C + "," + D + "," + E, g2: F), "a split-objects group has 4 slots" },
+        { Level(4, g1: A + "," + B + "," + C + "," + D), null },
+        { Level(4, g1: A + "," + B + "," + C), "for each of the board's 4 masks, and it holds 3" },
+        { Level(4), "and it holds 0" },
+        { Level(4, g1: A + "," + B + "," + A + "," + C), "'Emoji/a' comes twice" },
         { Level(2, g1: A + "," + B, g2: C + "," + D, g3: E + "," + F), null },
         { Level(2, g1: A, g2: C, g3: E), null },
+        { Level(2, g1: A + "," + B + "," + A + "," + B + "," + C, g2: C + "," + D + "," + C + "," + D + "," + A, g3: E + "," + F + "," + E + "," + F + "," + B), "shows 3 sprites of a group besides the answer" },
         { Level(2, g1: A + "," + B, g2: C + "," + D, g3: E), "three groups of the same size" },
         { Level(2, g1: D + "," + B, g2: C + "," + D, g3: E + "," + F), "group 1 of a find-group level shows 'Emoji/d', the answer of group 2" },
         { Level(0, A, C), "enumGamePlayType 0 is no board mode" },
@@ -80,7 +84,7 @@ public class LevelListTests
     public void Levels_share_one_sprite_object_per_path()
     {
         using var h = EngineHarness.Create();
-        using var folder = new Folder(List(Level(1, A + "," + B, C + "," + A), Level(4, g1: B + "," + A)));
+        using var folder = new Folder(List(Level(1, A + "," + B, C + "," + A), Level(4, g1: B + "," + A + "," + "\"Emoji/g\"" + "," + "\"Emoji/h\"")));
         var list = BoardListLevels.Load();
         Assert.Same(list.levels[0].emojisSide1[0], list.levels[0].emojisSide2[1]);
         Assert.Same(list.levels[0].emojisSide1[1], list.levels[1].emojisGroup1[0]);

@@ -40,13 +40,18 @@ public static class LevelContentCheck
         int a = level.emojisGroup1.Count, b = level.emojisGroup2.Count;
         if (a == 0 || b == 0) return "a split-objects level needs at least one sprite in each of emojisGroup1 and emojisGroup2, and they hold " + a + " and " + b;
         if (a + b < 3) return "a split-objects level needs at least three sprites in emojisGroup1 and emojisGroup2 together (one to sort), and they hold " + (a + b);
+        int slots = BoardCapacity.SplitObjectsGroupSlots;
+        if (a > slots || b > slots) return "a split-objects group has " + slots + " slots, and emojisGroup1 and emojisGroup2 hold " + a + " and " + b;
         return null;
     }
 
     private static string? CheckFindByMask(LevelSetting level)
     {
         var sprites = level.emojisGroup1;
-        if (sprites.Count == 0) return "a find-by-mask level needs at least one sprite in emojisGroup1";
+        if (sprites.Count != BoardCapacity.FindEmojiByMaskMasks)
+        {
+            return "a find-by-mask level needs one sprite in emojisGroup1 for each of the board's " + BoardCapacity.FindEmojiByMaskMasks + " masks, and it holds " + sprites.Count;
+        }
         int twice = FirstRepeat(sprites);
         if (twice >= 0) return "a find-by-mask level needs each sprite of emojisGroup1 once, and '" + SpriteName(sprites[twice]) + "' comes twice";
         return null;
@@ -59,6 +64,10 @@ public static class LevelContentCheck
         {
             return "a find-group level needs three groups of the same size, at least 1, and they hold "
                 + level.emojisGroup1.Count + ", " + level.emojisGroup2.Count + " and " + level.emojisGroup3.Count;
+        }
+        if (n - 1 > BoardCapacity.FindGroupObjectGroupSlots)
+        {
+            return "a find-group board shows " + BoardCapacity.FindGroupObjectGroupSlots + " sprites of a group besides the answer, and its groups hold " + n;
         }
         // the answer is the last sprite of a group; a group must not show another group's answer
         List<Sprite>[] groups = [level.emojisGroup1, level.emojisGroup2, level.emojisGroup3];
