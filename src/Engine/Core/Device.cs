@@ -1,0 +1,38 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>What the game knows of the machine and of itself.</summary>
+public static class Device
+{
+    private const string DeviceIdKey = "Engine.DeviceId";
+
+    /// <summary>A random id made on first run and kept in the settings store. Never log it.</summary>
+    public static string Id
+    {
+        get
+        {
+            var id = Settings.GetString(DeviceIdKey);
+            if (id.Length == 0)
+            {
+                id = Guid.NewGuid().ToString("N");
+                Settings.SetString(DeviceIdKey, id);
+                Settings.Save();
+            }
+            return id;
+        }
+    }
+
+    public static string AppVersion { get; set; } =
+        Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    /// <summary>"linux", "windows" or "osx".</summary>
+    public static string Platform =>
+        OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+
+    public static string Model => Environment.MachineName;
+
+    /// <summary>The system language; tests may set another.</summary>
+    public static CultureInfo Language { get; set; } = CultureInfo.CurrentUICulture;
+}

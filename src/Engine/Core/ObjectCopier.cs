@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Copies a subtree for Instantiate. Saved fields are public instance fields (not readonly, not
+/// [NotSerialized]) and fields marked [Serialized]. Scene objects, components and transforms inside the
+/// subtree are remapped to their copies, also inside arrays and lists (which are copied); every other
+/// reference (assets, configs, outside objects) is shared.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Copy(SceneObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        var root = CopyTree(template, null, map, pairs);
+        for (int i = 0; i < pairs.Count; i++) CopyFields(pairs[i].From, pairs[i].To, map);
+        return root;
+    }
+
+    private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var dst = SceneObject.CreateDetached(src.Name);
+        dst.Tag = src.Tag;
+        dst.SetActiveSelfRaw(src.ActiveSelf);
+        dst.Transform.CopyFrom(src.Transform);
+        parent?.AddChildRaw(dst);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        for (int i = 0; i < src.Components.Count; i++)
+        {
+            var c = src.Components[i];
+            if (c.Destroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            copy.Enabled = c.Enabled;
+            dst.Attach(copy, refresh: false);
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        var children = src.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].Destroyed) CopyTree(children[i], dst, map, pairs);
+        }
+        return dst;
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var f in SavedFields(from.GetType())) f.SetValue(to, Remap(f.GetValue(from), map));
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Component or Transform:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    internal static FieldInfo[] SavedFields(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+            {
+                var own = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+                Array.Sort(own, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+                var level = new List<FieldInfo>();
+                foreach (var f in own)
+                {
+                    if (f.IsInitOnly || f.IsLiteral) continue;
+                    bool saved = f.IsPublic
+                        ? !f.IsDefined(typeof(NotSerializedAttribute)) && !f.IsDefined(typeof(NonSerializedAttribute))
+                        : f.IsDefined(typeof(SerializedAttribute));
+                    if (saved) level.Add(f);
+                }
+                fields.InsertRange(0, level);
+            }
+            cached = fields.ToArray();
+            FieldCache[type] = cached;
+            return cached;
+        }
+    }
+}

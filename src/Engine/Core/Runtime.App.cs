@@ -1,0 +1,51 @@
+namespace Engine;
+
+public sealed partial class Runtime
+{
+    private bool _paused;
+    private bool _focused = true;
+
+    public bool IsPaused => _paused;
+
+    /// <summary>The application went to the background (true) or came back (false); reported on changes only.</summary>
+    public void Pause(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        Broadcast(c => c.InvokeAppPause(paused));
+    }
+
+    public void Focus(bool focused)
+    {
+        if (_focused == focused) return;
+        _focused = focused;
+        Broadcast(c => c.InvokeAppFocus(focused));
+    }
+
+    /// <summary>The application is closing. Raised once.</summary>
+    public void Quit()
+    {
+        if (_quitRaised) return;
+        _quitRaised = true;
+        Broadcast(static c => c.InvokeAppQuit());
+    }
+
+    private void Broadcast(Action<Component> callback)
+    {
+        _created.BeginWalk();
+        try
+        {
+            int count = _created.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _created[i];
+                if (c == null || c.Destroyed) continue;
+                Call(c, callback);
+            }
+        }
+        finally
+        {
+            _created.EndWalk();
+        }
+    }
+}

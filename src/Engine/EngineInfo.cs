@@ -1,6 +1,0 @@
-namespace Engine;
-
-internal static class EngineInfo
-{
-    internal const string Name = "engine";
-}
