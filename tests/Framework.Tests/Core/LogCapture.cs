@@ -1,30 +1,38 @@
+using Engine;
+
 namespace Framework.Tests.Core;
 
 /// <summary>Error lines written to the engine log while the capture is open.</summary>
-internal sealed class LogCapture : IDisposable
+internal sealed class LogCapture : ILogSink, IDisposable
 {
-    private readonly int start;
+    private readonly List<string> errors = [];
 
     public LogCapture()
     {
-        lock (Engine.Log.Errors)
-        {
-            start = Engine.Log.Errors.Count;
-        }
+        Log.AddSink(this);
     }
 
     public IReadOnlyList<string> Errors
     {
         get
         {
-            lock (Engine.Log.Errors)
+            lock (errors)
             {
-                return Engine.Log.Errors.Skip(start).ToList();
+                return [.. errors];
             }
         }
     }
 
-    public void Dispose()
+    public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Error)
+        {
+            lock (errors)
+            {
+                errors.Add(message);
+            }
+        }
     }
+
+    public void Dispose() => Log.RemoveSink(this);
 }
