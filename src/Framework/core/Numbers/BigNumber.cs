@@ -1,16 +1,20 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace ZephrinFramework.Core;
 
 /// <summary>
 /// Integer of unlimited size, stored as its decimal text and parsed on first use. A number built from a value,
-/// or changed through <see cref="Value"/>, brings its text up to date only when it is serialised.
+/// or changed through <see cref="Value"/>, brings its text up to date only when it is serialised; the JSON
+/// form is <c>{"stringValue":"…"}</c>.
 /// </summary>
-public struct BigNumber
+public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
 {
+    [Serialized]
     private string? stringValue;
+
     private BigInteger? bigValue;
 
     public BigNumber(string numberString)
@@ -161,24 +165,23 @@ public struct BigNumber
     /// <summary>The short display text, as <see cref="BigNumberExtentions.ToPrettyString"/>.</summary>
     public override string ToString() => Value.ToPrettyString();
 
-    /// <summary>The decimal text as serialised: refreshed from the value when one is held.</summary>
-    internal string ToStoredText()
+    // The text catches up with the value just before it is written.
+    void IJsonOnSerializing.OnSerializing()
     {
         if (bigValue is { } value)
         {
             stringValue = value.ToString(CultureInfo.InvariantCulture);
         }
-
-        return stringValue ?? "0";
+        else if (string.IsNullOrEmpty(stringValue))
+        {
+            stringValue = "0";
+        }
     }
 
-    /// <summary>Rebuilds a number read by the serializer: unparsable text counts as 0, without a log.</summary>
-    internal static BigNumber FromStoredText(string? text)
+    // Unparsable stored text counts as 0, without a log.
+    void IJsonOnDeserialized.OnDeserialized()
     {
-        var number = default(BigNumber);
-        number.stringValue = text;
-        number.bigValue = TryParse(text, out var parsed) ? parsed : BigInteger.Zero;
-        return number;
+        bigValue = TryParse(stringValue, out var parsed) ? parsed : BigInteger.Zero;
     }
 
     private static bool TryParse(string? text, out BigInteger value) =>
