@@ -152,7 +152,7 @@ public class LevelListTests
         h.StepSeconds(2.1f);
         Assert.NotNull(TestGame.Board.currentLevelSetting);
         Assert.True(Scenes.Global.Masters.Audio!.trackAudioSources[0].IsPlaying);
-        Assert.NotNull(Scenes.Game.Masters.Hint!.hintRefs!.hand!.Object.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.NotNull(Scenes.Game.Masters.Hint!.hintRefs!.hand!.Object.GetComponentInChildren<SpriteRenderer>()!.Sprite);
         Assert.Empty(h.Logs(LogLevel.Error));
         Assert.Empty(h.Logs(LogLevel.Exception));
     }
