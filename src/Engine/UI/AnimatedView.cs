@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A named view that comes in and goes out with an animation (fade, scale, slide; combined as flags) over
+/// <see cref="Duration"/> seconds of unscaled time, so it also runs while the game is paused. Hidden, it is
+/// neither drawn nor hit, but its object stays active: every component below keeps running and keeps its
+/// subscriptions. Show while shown or showing, and hide while hidden or hiding, change nothing; the opposite
+/// call during an animation turns it around from where it is. Found by name through <see cref="UISystem.FindView"/>.
+/// The view drives a <see cref="CanvasGroup"/> on its object (added when missing).
+/// </summary>
+public sealed class AnimatedView : Component
+{
+    [Serialized] private string _viewName = string.Empty;
+    [Serialized] private ViewAnimation _animation = ViewAnimation.Fade | ViewAnimation.Scale;
+    [Serialized] private float _duration = 0.25f;
+    [Serialized] private float _hiddenScale = 0.8f;
+    [Serialized] private Vector2 _slideOffset = new(0f, -200f);
+    [Serialized] private bool _startHidden;
+
+    private CanvasGroup? _group;
+    private float _progress = 1f; // 0 hidden .. 1 shown
+    private bool _showing = true;
+    private Vector3 _restScale = Vector3.One;
+    private Vector2 _restPosition;
+    private bool _registered;
+
+    /// <summary>The name it is found by; the object's name when empty.</summary>
+    public string ViewName
+    {
+        get => _viewName.Length > 0 ? _viewName : Name;
+        set => _viewName = value ?? string.Empty;
+    }
+
+    public ViewAnimation Animation
+    {
+        get => _animation;
+        set => _animation = value;
+    }
+
+    /// <summary>Seconds of unscaled time for a whole show or hide; 0 or less switches at once.</summary>
+    public float Duration
+    {
+        get => _duration;
+        set => _duration = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>Scale factor at the hidden end of a scale animation.</summary>
+    public float HiddenScale
+    {
+        get => _hiddenScale;
+        set => _hiddenScale = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>Anchored-position offset (canvas units) at the hidden end of a slide.</summary>
+    public Vector2 SlideOffset
+    {
+        get => _slideOffset;
+        set => _slideOffset = value;
+    }
+
+    /// <summary>Start hidden when the view is created.</summary>
+    public bool StartHidden
+    {
+        get => _startHidden;
+        set => _startHidden = value;
+    }
+
+    /// <summary>Fully shown and not animating.</summary>
+    public bool IsShown => _showing && _progress >= 1f;
+
+    /// <summary>Fully hidden and not animating.</summary>
+    public bool IsHidden => !_showing && _progress <= 0f;
+
+    public bool IsAnimating => _showing ? _progress < 1f : _progress > 0f;
+
+    /// <summary>Where the animation stands: 0 hidden, 1 shown.</summary>
+    public float Progress => _progress;
+
+    public void Show()
+    {
+        if (_showing) return;
+        _showing = true;
+        Advance(0f);
+    }
+
+    public void Hide()
+    {
+        if (!_showing) return;
+        if (_progress >= 1f) TakeRest();
+        _showing = false;
+        Advance(0f);
+    }
+
+    protected override void OnCreated()
+    {
+        UISystem.EnsureRect(Object);
+        _group = GetComponent<CanvasGroup>() ?? Object.AddComponent<CanvasGroup>();
+        TakeRest();
+        if (_startHidden)
+        {
+            _showing = false;
+            _progress = 0f;
+        }
+        Apply();
+        UISystem.Of(Object).AddView(this);
+        _registered = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsAnimating) Advance(Time.UnscaledDeltaTime);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_registered) UISystem.Of(Object).RemoveView(this);
+    }
+
+    private void Advance(float dt)
+    {
+        if (_duration <= 0f) _progress = _showing ? 1f : 0f;
+        else _progress = Math.Clamp(_progress + (_showing ? dt : -dt) / _duration, 0f, 1f);
+        Apply();
+    }
+
+    /// <summary>The pose of the fully shown view, which the animations start from and return to.</summary>
+    private void TakeRest()
+    {
+        _restScale = Transform.LocalScale;
+        var rt = GetComponent<RectTransform>();
+        if (rt != null) _restPosition = rt.AnchoredPosition;
+    }
+
+    private void Apply()
+    {
+        float e = EaseOut(_progress);
+        if (_group != null && _group.IsAlive())
+        {
+            _group.Alpha = (_animation & ViewAnimation.Fade) != 0 ? e : _progress > 0f ? 1f : 0f;
+            _group.BlocksPointer = _showing;
+            _group.Interactable = _showing;
+        }
+        if ((_animation & ViewAnimation.Scale) != 0)
+        {
+            Transform.LocalScale = _restScale * (_hiddenScale + (1f - _hiddenScale) * e);
+        }
+        if ((_animation & ViewAnimation.Slide) != 0 && GetComponent<RectTransform>() is { } rt)
+        {
+            rt.AnchoredPosition = _restPosition + _slideOffset * (1f - e);
+        }
+    }
+
+    /// <summary>Cubic ease-out: quick at the start of a show, and so gentle at the start of a hide.</summary>
+    internal static float EaseOut(float t)
+    {
+        float u = 1f - Math.Clamp(t, 0f, 1f);
+        return 1f - u * u * u;
+    }
+}
