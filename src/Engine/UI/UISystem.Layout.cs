@@ -172,9 +172,13 @@ public sealed partial class UISystem
         {
             if (comps[i] is Selectable s && s.Active) s.ApplyState(node.Interactable);
         }
-        for (int i = 0; i < comps.Count; i++)
+        // a rectangle turned inside out by its margins holds nothing
+        if (r0.Width >= 0 && r0.Height >= 0)
         {
-            if (comps[i] is Graphic g && g.Active) Emit(g, node, a, b, c, d);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Graphic g && g.Active) Emit(g, node, a, b, c, d);
+            }
         }
 
         var children = o.ChildList;
