@@ -24,7 +24,8 @@ public sealed class AnimatedView : Component
     private bool _showing = true;
     private Vector3 _restScale = Vector3.One;
     private Vector2 _restPosition;
-    private bool _registered;
+    private bool _created;
+    private bool _called;
 
     /// <summary>The name it is found by; the object's name when empty.</summary>
     public string ViewName
@@ -36,7 +37,17 @@ public sealed class AnimatedView : Component
     public ViewAnimation Animation
     {
         get => _animation;
-        set => _animation = value;
+        set
+        {
+            if (_created)
+            {
+                // put back what the old animation moved, so the new one starts from the resting pose
+                if ((_animation & ViewAnimation.Scale) != 0) Transform.LocalScale = _restScale;
+                if ((_animation & ViewAnimation.Slide) != 0 && GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = _restPosition;
+            }
+            _animation = value;
+            if (_created) Apply();
+        }
     }
 
     /// <summary>Seconds of unscaled time for a whole show or hide; 0 or less switches at once.</summary>
@@ -50,21 +61,41 @@ public sealed class AnimatedView : Component
     public float HiddenScale
     {
         get => _hiddenScale;
-        set => _hiddenScale = float.IsFinite(value) ? value : 0f;
+        set
+        {
+            _hiddenScale = float.IsFinite(value) ? value : 0f;
+            if (_created) Apply();
+        }
     }
 
     /// <summary>Anchored-position offset (canvas units) at the hidden end of a slide.</summary>
     public Vector2 SlideOffset
     {
         get => _slideOffset;
-        set => _slideOffset = value;
+        set
+        {
+            _slideOffset = value;
+            if (_created) Apply();
+        }
     }
 
-    /// <summary>Start hidden when the view is created.</summary>
+    /// <summary>
+    /// Start hidden. Set on a view that is already created and has not been shown or hidden by a call yet,
+    /// it switches the view to that state at once (builder code sets it right after adding the view).
+    /// </summary>
     public bool StartHidden
     {
         get => _startHidden;
-        set => _startHidden = value;
+        set
+        {
+            _startHidden = value;
+            if (_created && !_called)
+            {
+                _showing = !value;
+                _progress = value ? 0f : 1f;
+                Apply();
+            }
+        }
     }
 
     /// <summary>Fully shown and not animating.</summary>
@@ -80,6 +111,7 @@ public sealed class AnimatedView : Component
 
     public void Show()
     {
+        _called = true;
         if (_showing) return;
         _showing = true;
         Advance(0f);
@@ -87,6 +119,7 @@ public sealed class AnimatedView : Component
 
     public void Hide()
     {
+        _called = true;
         if (!_showing) return;
         if (_progress >= 1f) TakeRest();
         _showing = false;
@@ -103,9 +136,9 @@ public sealed class AnimatedView : Component
             _showing = false;
             _progress = 0f;
         }
+        _created = true;
         Apply();
         UISystem.Of(Object).AddView(this);
-        _registered = true;
     }
 
     protected override void OnFrame()
@@ -115,13 +148,18 @@ public sealed class AnimatedView : Component
 
     protected override void OnDestroyed()
     {
-        if (_registered) UISystem.Of(Object).RemoveView(this);
+        if (_created) UISystem.Of(Object).RemoveView(this);
     }
 
     private void Advance(float dt)
     {
         if (_duration <= 0f) _progress = _showing ? 1f : 0f;
-        else _progress = Math.Clamp(_progress + (_showing ? dt : -dt) / _duration, 0f, 1f);
+        else
+        {
+            float p = _progress + (_showing ? dt : -dt) / _duration;
+            // steps that add up to the duration land exactly on the end despite rounding
+            _progress = p <= 1e-5f ? 0f : p >= 1f - 1e-5f ? 1f : p;
+        }
         Apply();
     }
 
