@@ -139,7 +139,7 @@ public sealed class TextLabel : Graphic
     internal void EnsureLayout(in Rect rect)
     {
         var metrics = UISystem.Of(Object).FontMetrics;
-        if (_laidOut && ReferenceEquals(_laidText, _text) && ReferenceEquals(_laidFont, _font) && _laidSize == _fontSize
+        if (_laidOut && string.Equals(_laidText, _text, StringComparison.Ordinal) && ReferenceEquals(_laidFont, _font) && _laidSize == _fontSize
             && _laidSpacing == _lineSpacing && _laidWidth == rect.Width && _laidHeight == rect.Height && _laidAlignment == _alignment
             && _laidWrap == _wrap && _laidRich == _richText && _laidOverflow == _overflow && ReferenceEquals(_laidMetrics, metrics))
         {

@@ -4,16 +4,30 @@ namespace Engine.UI;
 
 public sealed partial class UISystem
 {
+    private enum Kind
+    {
+        Down,
+        Up,
+        Click,
+        Enter,
+        Exit,
+        DragStart,
+        Drag,
+        DragEnd,
+        Wheel,
+    }
+
     private readonly PointerEvent _event = new();
     private readonly List<SceneObject> _hovered = new();
     private readonly List<SceneObject> _hoverNext = new();
+    private readonly List<Component> _dispatch = new();
     private bool _pressed;
     private bool _dragging;
     private bool _clickEligible;
     private SceneObject? _pressObject;
-    private IPointerUpReceiver? _pressUp;
-    private IPointerClickReceiver? _pressClick;
-    private IDragReceiver? _dragReceiver;
+    private SceneObject? _upTarget;
+    private SceneObject? _clickTarget;
+    private SceneObject? _dragTarget;
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
     private float _dragThreshold = 10f;
@@ -43,9 +57,11 @@ public sealed partial class UISystem
     }
 
     /// <summary>
-    /// The early pass: down, up and click go to the nearest receiver of their kind at or above the topmost target;
-    /// enter and exit to every object the pointer comes over or leaves; a press that moves past the threshold with
-    /// a drag receiver above it becomes a drag and is no longer a click.
+    /// The early pass. Down, up, click, drag and wheel go to the nearest object at or above the topmost target
+    /// that has a receiver of that kind, to every such receiver on it. Up goes where the press went, wherever
+    /// the pointer is released; a click needs the release over the object that would have taken the press.
+    /// Enter and exit go to every object the pointer comes over or leaves. A press that moves past the
+    /// threshold with a drag receiver above it becomes a drag and is no longer a click.
     /// </summary>
     internal void Route()
     {
@@ -69,17 +85,7 @@ public sealed partial class UISystem
         if (_pressed && held) Move(pos);
         if (up && _pressed && !held) Release(hit);
 
-        if (_event.Wheel != 0f && Nearest<IWheelReceiver>(hit?.Object) is { } wheel)
-        {
-            try
-            {
-                wheel.OnWheel(_event);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
+        if (_event.Wheel != 0f) Dispatch(Nearest<IWheelReceiver>(hit?.Object), Kind.Wheel);
         _lastPosition = pos;
 
         var focused = Focused;
@@ -102,104 +108,42 @@ public sealed partial class UISystem
         _event.IsDragging = false;
 
         // a press anywhere but on the field being edited ends the editing
-        if (Focused != null && !ReferenceEquals(Nearest<TextField>(_pressObject), Focused)) SetFocus(null);
+        if (Focused != null && !ReferenceEquals(NearestField(_pressObject), Focused)) SetFocus(null);
 
-        _pressUp = Nearest<IPointerUpReceiver>(_pressObject);
-        _pressClick = Nearest<IPointerClickReceiver>(_pressObject);
-        _dragReceiver = Nearest<IDragReceiver>(_pressObject);
-        if (Nearest<IPointerDownReceiver>(_pressObject) is { } receiver)
-        {
-            try
-            {
-                receiver.OnPointerDown(_event);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
+        _upTarget = Nearest<IPointerUpReceiver>(_pressObject);
+        _clickTarget = Nearest<IPointerClickReceiver>(_pressObject);
+        _dragTarget = Nearest<IDragReceiver>(_pressObject);
+        Dispatch(Nearest<IPointerDownReceiver>(_pressObject), Kind.Down);
     }
 
     private void Move(Vector2 pos)
     {
-        if (!_dragging && _dragReceiver != null && Vector2.Distance(pos, _pressPosition) >= _dragThreshold)
+        if (!_dragging && _dragTarget != null && Vector2.Distance(pos, _pressPosition) >= _dragThreshold)
         {
             _dragging = true;
             _clickEligible = false;
             _event.IsDragging = true;
-            if (Nearest<IDragStartReceiver>(_pressObject) is { } start)
-            {
-                try
-                {
-                    start.OnDragStart(_event);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
-            }
+            Dispatch(Nearest<IDragStartReceiver>(_pressObject), Kind.DragStart);
         }
-        if (_dragging && pos != _lastPosition && Alive(_dragReceiver))
-        {
-            try
-            {
-                _dragReceiver!.OnDrag(_event);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
+        if (_dragging && pos != _lastPosition) Dispatch(_dragTarget, Kind.Drag);
     }
 
     private void Release(Graphic? hit)
     {
-        var up = _pressUp;
-        var click = _pressClick;
+        var click = _clickTarget;
         bool clickEligible = _clickEligible;
         bool dragging = _dragging;
         var pressObject = _pressObject;
         _pressed = false;
-        if (Alive(up))
-        {
-            try
-            {
-                up!.OnPointerUp(_event);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-        // a click needs the release over the same receiver that took the press
-        if (clickEligible && Alive(click) && ReferenceEquals(Nearest<IPointerClickReceiver>(hit?.Object), click))
-        {
-            try
-            {
-                click!.OnPointerClick(_event);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-        if (dragging && Nearest<IDragEndReceiver>(pressObject) is { } end)
-        {
-            try
-            {
-                end.OnDragEnd(_event);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
+        Dispatch(_upTarget, Kind.Up);
+        if (clickEligible && click != null && ReferenceEquals(Nearest<IPointerClickReceiver>(hit?.Object), click)) Dispatch(click, Kind.Click);
+        if (dragging) Dispatch(Nearest<IDragEndReceiver>(pressObject), Kind.DragEnd);
         _dragging = false;
         _event.IsDragging = false;
         _pressObject = null;
-        _pressUp = null;
-        _pressClick = null;
-        _dragReceiver = null;
+        _upTarget = null;
+        _clickTarget = null;
+        _dragTarget = null;
     }
 
     private void UpdateHover(Graphic? hit)
@@ -210,39 +154,71 @@ public sealed partial class UISystem
         for (int i = 0; i < _hovered.Count; i++)
         {
             var o = _hovered[i];
-            if (!_hoverNext.Contains(o)) Send<IPointerExitReceiver>(o, exit: true);
+            if (!_hoverNext.Contains(o)) Dispatch(o, Kind.Exit);
         }
         for (int i = _hoverNext.Count - 1; i >= 0; i--)
         {
             var o = _hoverNext[i];
-            if (!_hovered.Contains(o)) Send<IPointerEnterReceiver>(o, exit: false);
+            if (!_hovered.Contains(o)) Dispatch(o, Kind.Enter);
         }
         _hovered.Clear();
         _hovered.AddRange(_hoverNext);
     }
 
-    private void Send<T>(SceneObject o, bool exit) where T : class
+    /// <summary>Calls every enabled receiver of the kind on the object; a receiver that throws is logged and the rest still run.</summary>
+    private void Dispatch(SceneObject? o, Kind kind)
     {
-        if (o.Destroyed) return;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
+        if (o == null || o.Destroyed) return;
+        // a receiver may add or remove components: walk a copy
+        int start = _dispatch.Count;
+        _dispatch.AddRange(o.Components);
+        for (int i = start; i < _dispatch.Count; i++)
         {
-            var c = comps[i];
-            if (c.Destroyed || !c.Active || c is not T) continue;
+            var c = _dispatch[i];
+            if (c.Destroyed || !c.Active) continue;
             try
             {
-                if (exit) ((IPointerExitReceiver)c).OnPointerExit(_event);
-                else ((IPointerEnterReceiver)c).OnPointerEnter(_event);
+                switch (kind)
+                {
+                    case Kind.Down when c is IPointerDownReceiver r:
+                        r.OnPointerDown(_event);
+                        break;
+                    case Kind.Up when c is IPointerUpReceiver r:
+                        r.OnPointerUp(_event);
+                        break;
+                    case Kind.Click when c is IPointerClickReceiver r:
+                        r.OnPointerClick(_event);
+                        break;
+                    case Kind.Enter when c is IPointerEnterReceiver r:
+                        r.OnPointerEnter(_event);
+                        break;
+                    case Kind.Exit when c is IPointerExitReceiver r:
+                        r.OnPointerExit(_event);
+                        break;
+                    case Kind.DragStart when c is IDragStartReceiver r:
+                        r.OnDragStart(_event);
+                        break;
+                    case Kind.Drag when c is IDragReceiver r:
+                        r.OnDrag(_event);
+                        break;
+                    case Kind.DragEnd when c is IDragEndReceiver r:
+                        r.OnDragEnd(_event);
+                        break;
+                    case Kind.Wheel when c is IWheelReceiver r:
+                        r.OnWheel(_event);
+                        break;
+                }
             }
             catch (Exception e)
             {
                 Log.Exception(e);
             }
         }
+        _dispatch.RemoveRange(start, _dispatch.Count - start);
     }
 
-    /// <summary>The first enabled component of the kind on the object or up its parents.</summary>
-    private static T? Nearest<T>(SceneObject? o) where T : class
+    /// <summary>The nearest object, this one first and then up its parents, with an enabled receiver of the kind.</summary>
+    private static SceneObject? Nearest<T>(SceneObject? o) where T : class
     {
         for (; o != null; o = o.Parent)
         {
@@ -251,22 +227,30 @@ public sealed partial class UISystem
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (!c.Destroyed && c.Active && c is T t) return t;
+                if (!c.Destroyed && c.Active && c is T) return o;
             }
         }
         return null;
     }
 
-    private static bool Alive(object? receiver) => receiver is Component { Active: true, Destroyed: false };
+    private static TextField? NearestField(SceneObject? o)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            var field = o.GetComponent<TextField>();
+            if (field != null && field.IsActiveAndEnabled) return field;
+        }
+        return null;
+    }
 
     private void ResetPointer()
     {
         _pressed = false;
         _dragging = false;
         _pressObject = null;
-        _pressUp = null;
-        _pressClick = null;
-        _dragReceiver = null;
+        _upTarget = null;
+        _clickTarget = null;
+        _dragTarget = null;
         _hovered.Clear();
         PointerTarget = null;
         if (Focused != null && !Focused.IsAlive()) Focused = null;

@@ -158,6 +158,21 @@ public class PointerTests : IDisposable
     }
 
     [Fact]
+    public void EveryReceiverOnTheNearestObjectHearsTheEvent()
+    {
+        var a = UiKit.Button(_canvas, "A", 0, 0, 100, 100);
+        var bounce = a.Object.AddComponent<PointerProbe>();
+        var throwing = a.Object.AddComponent<ThrowingReceiver>();
+        int clicks = 0;
+        a.Clicked += () => clicks++;
+        Tap(new Vector2(50, 50));
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "enter", "down", "up", "click" }, bounce.Calls);
+        Assert.Single(_h.Logs(LogLevel.Exception)); // the throwing receiver is logged; the others still ran
+        Assert.NotNull(throwing);
+    }
+
+    [Fact]
     public void EnterAndExitFollowTheObjectsThePointerComesOverAndLeaves()
     {
         var panel = UiKit.Image(_canvas, "panel", 0, 0, 400, 400);
@@ -295,6 +310,11 @@ public class PointerTests : IDisposable
         for (int i = 0; i < rowCount; i++) rows.Add(UiKit.Button(content, "row" + i, 0, 100 * i, 400, 100));
         _h.Step();
         return (scroll, rows);
+    }
+
+    private sealed class ThrowingReceiver : Component, IPointerDownReceiver
+    {
+        public void OnPointerDown(PointerEvent e) => throw new InvalidOperationException("receiver failed");
     }
 
     private sealed class BoardInput : Component
