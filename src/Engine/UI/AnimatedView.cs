@@ -18,6 +18,7 @@ public sealed class AnimatedView : Component
     [Serialized] private float _hiddenScale = 0.8f;
     [Serialized] private Vector2 _slideOffset = new(0f, -200f);
     [Serialized] private bool _startHidden;
+    [Serialized] private Ease _ease = Ease.OutCubic;
 
     private CanvasGroup? _group;
     private float _progress = 1f; // 0 hidden .. 1 shown
@@ -55,6 +56,16 @@ public sealed class AnimatedView : Component
     {
         get => _duration;
         set => _duration = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>
+    /// The curve over the progress from hidden to shown; a hide runs it backwards, so the default cubic ease-out
+    /// comes in quickly and leaves gently at first.
+    /// </summary>
+    public Ease Ease
+    {
+        get => _ease;
+        set => _ease = value;
     }
 
     /// <summary>Scale factor at the hidden end of a scale animation.</summary>
@@ -173,7 +184,7 @@ public sealed class AnimatedView : Component
 
     private void Apply()
     {
-        float e = EaseOut(_progress);
+        float e = Easing.Evaluate(_ease, _progress);
         if (_group != null && _group.IsAlive())
         {
             _group.Alpha = (_animation & ViewAnimation.Fade) != 0 ? e : _progress > 0f ? 1f : 0f;
@@ -188,12 +199,5 @@ public sealed class AnimatedView : Component
         {
             rt.AnchoredPosition = _restPosition + _slideOffset * (1f - e);
         }
-    }
-
-    /// <summary>Cubic ease-out: quick at the start of a show, and so gentle at the start of a hide.</summary>
-    internal static float EaseOut(float t)
-    {
-        float u = 1f - Math.Clamp(t, 0f, 1f);
-        return 1f - u * u * u;
     }
 }

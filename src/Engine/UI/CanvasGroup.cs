@@ -2,9 +2,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// Settings for a whole subtree: its alpha multiplies down the tree, and switching off interactable or
-/// blocks-pointer applies to every control and target below.
+/// blocks-pointer applies to every control and target below. Fade tweens drive its alpha.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     [Serialized] private float _alpha = 1f;
     [Serialized] private bool _interactable = true;

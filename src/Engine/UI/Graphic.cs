@@ -2,9 +2,10 @@ namespace Engine.UI;
 
 /// <summary>
 /// Something a canvas draws over its rectangle. A graphic with <see cref="PointerTarget"/> set is what the
-/// pointer hits; events then go to the nearest receiver on its object or above.
+/// pointer hits; events then go to the nearest receiver on its object or above. Tint and fade tweens drive its
+/// colour and alpha.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget, IAlphaTarget
 {
     [Serialized] private Color _color = Color.White;
     [Serialized] private bool _pointerTarget = true;
@@ -17,6 +18,13 @@ public abstract class Graphic : Component
     {
         get => _color;
         set => _color = value;
+    }
+
+    /// <summary>The colour's alpha.</summary>
+    public float Alpha
+    {
+        get => _color.A;
+        set => _color = _color.WithAlpha(value);
     }
 
     /// <summary>Whether the pointer can hit this graphic.</summary>

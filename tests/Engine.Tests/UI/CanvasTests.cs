@@ -195,6 +195,23 @@ public class CanvasTests : IDisposable
         Assert.Null(UiKit.System.Raycast(new Vector2(120, 420)));
     }
 
+    [Fact]
+    public void TweensFadeGroupsAndTintGraphicsSeenInTheDrawList()
+    {
+        var canvas = UiKit.Canvas();
+        var image = UiKit.Image(canvas, "image", 0, 0, 100, 100);
+        var group = image.Object.AddComponent<CanvasGroup>();
+        Tweens.Fade(group, 0.5f, 0.5f);
+        Tweens.Tint(image, new Color(1, 0, 0, 1), 0.5f);
+        _h.StepSeconds(1f);
+        var item = Draw[Draw.IndexOf(image)];
+        Assert.Equal(0.5f, item.Alpha, 4);
+        Assert.Equal(new Color(1, 0, 0, 1), item.Color);
+        Tweens.Fade(image, 0f, 0.5f);
+        _h.StepSeconds(1f);
+        Assert.False(Draw.Contains(image));
+    }
+
     private sealed class FrameCounter : Component
     {
         public int Frames;
