@@ -82,7 +82,12 @@ public sealed class Canvas : Component
 
     protected override void OnCreated() => UISystem.EnsureRect(Object);
 
-    protected override void OnEnabled() => UISystem.Of(Object).AddCanvas(this);
+    protected override void OnEnabled()
+    {
+        // placed at once, so world positions set before the first frame are already in screen space
+        if (IsRoot) PlaceRoot(RectTransform);
+        UISystem.Of(Object).AddCanvas(this);
+    }
 
     protected override void OnDisabled() => UISystem.Of(Object).RemoveCanvas(this);
 

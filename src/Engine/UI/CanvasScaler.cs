@@ -22,6 +22,11 @@ public sealed class CanvasScaler : Component
         set => _matchWidthOrHeight = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    protected override void OnEnabled()
+    {
+        if (GetComponent<Canvas>() is { IsRoot: true } canvas) canvas.PlaceRoot(canvas.RectTransform);
+    }
+
     /// <summary>Screen pixels per canvas unit for a screen of this size; 1 for an empty screen or a broken reference.</summary>
     public float ScaleFor(int width, int height)
     {

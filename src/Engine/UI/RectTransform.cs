@@ -210,7 +210,10 @@ public sealed class RectTransform : Component
             parent.Y + parent.Height * (_anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y));
         if (!_hasWritten)
         {
+            // first layout: a fresh rectangle starts at its anchors, but one whose transform was already placed
+            // (a copy of an untouched template moved by world position) stays where it was put
             _hasWritten = true;
+            if (local.X != 0 || local.Y != 0) _anchoredPosition = new Vector2(local.X, local.Y) - reference;
         }
         else if (local.X != _written.X || local.Y != _written.Y)
         {

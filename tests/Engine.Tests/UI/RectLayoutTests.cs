@@ -213,6 +213,19 @@ public class RectLayoutTests : IDisposable
         Assert.Equal(new Rect(10, 30, 1060, 80), copy.ScreenRect);
     }
 
+    [Fact]
+    public void ACopyOfAnUntouchedTemplatePlacedByWorldPositionStaysThere()
+    {
+        var template = SceneObject.CreateTemplate("coin");
+        template.AddComponent<RectTransform>();
+        template.AddComponent<Image>();
+        var canvas = UiKit.Canvas();
+        var coin = Objects.Instantiate(template, canvas.Object, new Vector3(300, 400, 0));
+        _h.Step();
+        Assert.Equal(new Vector3(300, 400, 0), coin.Transform.Position);
+        Assert.Equal(new Vector2(300, 1520), coin.GetComponent<RectTransform>()!.ScreenRect.Center);
+    }
+
     private static void AssertScreenRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);
