@@ -27,10 +27,6 @@ public sealed class RectTransform : Component
 
     private Rect _rect;
 
-    // results of the last layout pass
-    internal Matrix4x4 World;
-    internal Vector2 C0, C1, C2, C3; // world corners: bottom-left, top-left, top-right, bottom-right
-
     public Vector2 AnchorMin
     {
         get => _anchorMin;

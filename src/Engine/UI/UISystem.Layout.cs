@@ -149,14 +149,6 @@ public sealed partial class UISystem
         var c1 = World(node.World, r0.XMin, r0.YMax);
         var c2 = World(node.World, r0.XMax, r0.YMax);
         var c3 = World(node.World, r0.XMax, r0.YMin);
-        if (rt != null)
-        {
-            rt.World = node.World;
-            rt.C0 = c0;
-            rt.C1 = c1;
-            rt.C2 = c2;
-            rt.C3 = c3;
-        }
         var a = ToScreen(c0);
         var b = ToScreen(c1);
         var c = ToScreen(c2);

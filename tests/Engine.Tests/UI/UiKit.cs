@@ -45,10 +45,6 @@ internal static class UiKit
 
     public static UISystem System => Runtime.Current.GetSystem<UISystem>();
 
-    public static Vector2 Center(Rect r) => r.Center;
-
-    /// <summary>The screen point of a box's centre, as laid out now.</summary>
-    public static Vector2 CenterOf(Component c) => c.Object.GetComponent<RectTransform>()!.ScreenRect.Center;
 }
 
 /// <summary>Counts pointer callbacks on its object, for bubbling and enter/exit checks.</summary>
