@@ -1,2 +1,2 @@
-// The engine, the event bus and the masters are global: tests run one at a time.
+// Engine state is global (one runtime, one settings store): tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
