@@ -1,0 +1,238 @@
+using Engine;
+
+namespace ZephrinFramework.Core;
+
+/// <summary>
+/// Pooled one-shot outcome without a value. The owner takes one with <see cref="Create"/>, may report progress,
+/// and settles it once with <see cref="Resolve"/> or <see cref="Reject"/>; consumers register callbacks any time.
+/// Not synchronised: give callbacks, settle and observe on one thread (the main thread) and use
+/// <see cref="ResolveOnMainThread"/> or <c>Reject(e, true)</c> from elsewhere. Callbacks run unguarded on the
+/// settling thread; a callback that throws stops the walk and the exception reaches the caller.
+/// </summary>
+public sealed partial class Promise : IPromise
+{
+    private CallbackList<Action> doneActions;
+    private CallbackList<Action<float>> progressActions;
+    private CallbackList<Action<Exception>> failActions;
+    private PromiseState state;
+    private Exception? exception;
+    private float progress;
+
+    // Kept across resets so recycled promises do not allocate them again.
+    private Action? resolveAction;
+    private ThenLink? thenLink;
+
+    private Promise()
+    {
+        Id = NextId();
+    }
+
+    public int Id { get; private set; }
+
+    public PromiseState CurrentState => state;
+
+    public static IPromise Resolved()
+    {
+        var promise = Create();
+        promise.Resolve();
+        return promise;
+    }
+
+    public static IPromise Rejected(Exception exception)
+    {
+        var promise = Create();
+        promise.Reject(exception, false);
+        return promise;
+    }
+
+    public void Done(Action action)
+    {
+        switch (state)
+        {
+            case PromiseState.Pending:
+                doneActions.Add(action);
+                break;
+            case PromiseState.Resolved:
+                action();
+                break;
+        }
+    }
+
+    public void Progress(Action<float> action)
+    {
+        switch (state)
+        {
+            case PromiseState.Pending:
+                progressActions.Add(action);
+                break;
+            case PromiseState.Resolved:
+                action(progress);
+                break;
+        }
+    }
+
+    public void Catch(Action<Exception> action)
+    {
+        switch (state)
+        {
+            case PromiseState.Pending:
+                failActions.Add(action);
+                break;
+            case PromiseState.Rejected:
+                action(exception!);
+                break;
+        }
+    }
+
+    public void Always(Action action)
+    {
+        if (state == PromiseState.Pending)
+        {
+            doneActions.Add(action);
+            failActions.Add(_ => action());
+        }
+        else
+        {
+            action();
+        }
+    }
+
+    public IPromise Then(Action? onSuccess = null, Action<Exception>? onError = null)
+    {
+        var next = Create();
+        var link = next.thenLink ??= new ThenLink(next);
+        link.OnSuccess = onSuccess;
+        link.OnError = onError;
+        Progress(link.ForwardProgress);
+        Done(link.ForwardDone);
+        Catch(link.ForwardFail);
+        return next;
+    }
+
+    public void Resolve()
+    {
+        if (state != PromiseState.Pending)
+        {
+            Log.Error(string.Format("Trying to relolve promise with state: {0}", state));
+            return;
+        }
+
+        state = PromiseState.Resolved;
+        try
+        {
+            // The count is read again at every step: the list may be cleared by a callback.
+            for (var i = 0; i < doneActions.Count; i++)
+            {
+                doneActions[i]?.Invoke();
+            }
+        }
+        finally
+        {
+            ReleaseCallbacks();
+        }
+    }
+
+    public void Reject(Exception exception, bool waitForMainThread = false)
+    {
+        if (state != PromiseState.Pending)
+        {
+            Log.Error(string.Format("Trying to reject promise with state: {0}", state));
+            return;
+        }
+
+        if (waitForMainThread && !Dispatcher.IsOnMainThread)
+        {
+            // Stays pending until the dispatcher's next pass, where the state is tested again.
+            Dispatcher.RunOnMainThread(() => Reject(exception, false));
+            return;
+        }
+
+        this.exception = exception;
+        state = PromiseState.Rejected;
+        try
+        {
+            for (var i = 0; i < failActions.Count; i++)
+            {
+                failActions[i]?.Invoke(exception);
+            }
+        }
+        finally
+        {
+            ReleaseCallbacks();
+        }
+    }
+
+    public void ReportProgress(float progress)
+    {
+        if (state != PromiseState.Pending)
+        {
+            Log.Error(string.Format("Trying to report progress on promise with state: {0}", state));
+            return;
+        }
+
+        this.progress = progress;
+        for (var i = 0; i < progressActions.Count; i++)
+        {
+            progressActions[i]?.Invoke(progress);
+        }
+    }
+
+    /// <summary>Resolves in the dispatcher's next pass, also when called on the main thread.</summary>
+    public void ResolveOnMainThread()
+    {
+        Dispatcher.RunOnMainThread(resolveAction ??= Resolve);
+    }
+
+    /// <summary>Back to an empty pending promise. The Id stays and the promise does not enter the pool.</summary>
+    public void Dispose()
+    {
+        progress = 0f;
+        ReleaseCallbacks();
+        state = PromiseState.Pending;
+        exception = null;
+        thenLink?.Reset();
+    }
+
+    // A settled promise never walks its lists again; dropping the callbacks early lets what they hold
+    // (often other promises) be released and recycled.
+    private void ReleaseCallbacks()
+    {
+        doneActions.Clear();
+        failActions.Clear();
+        progressActions.Clear();
+    }
+
+    /// <summary>
+    /// The three callbacks that <see cref="Then"/> registers on its source. Owned by the promise that Then
+    /// returns and reused whenever that object is handed out by Then again.
+    /// </summary>
+    private sealed class ThenLink
+    {
+        public readonly Action<float> ForwardProgress;
+        public readonly Action ForwardDone;
+        public readonly Action<Exception> ForwardFail;
+        public Action? OnSuccess;
+        public Action<Exception>? OnError;
+
+        public ThenLink(Promise next)
+        {
+            ForwardProgress = next.ReportProgress;
+            ForwardDone = () =>
+            {
+                OnSuccess?.Invoke();
+                next.Resolve();
+            };
+            ForwardFail = e =>
+            {
+                OnError?.Invoke(e);
+                next.Reject(e, false);
+            };
+        }
+
+        public void Reset()
+        {
+            OnSuccess = null;
+            OnError = null;
+        }
+    }
+}
