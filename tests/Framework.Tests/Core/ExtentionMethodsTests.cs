@@ -113,6 +113,7 @@ public class ExtentionMethodsTests
         Assert.Equal(0.33f, ExtentionMethods.DivideFloat(1, 3, 100));
         Assert.Equal(0f, ExtentionMethods.DivideFloat(5, 0, 100));
         Assert.Equal(new BigInteger(20), ExtentionMethods.BigPow(1.5f, 10, 2, 1000));
+        Assert.Equal(new Engine.Color(0.1f, 0.2f, 0.3f, 0.5f), new Engine.Color(0.1f, 0.2f, 0.3f).SetAlpha(0.5f));
         Assert.Equal(90f, GeometryHelper.LookRotation2D(new Vector2(3, 5), new Vector2(3, 1), 0f), 3);
         Assert.Equal(-135f, GeometryHelper.LookRotation2D(Vector2.Zero, Vector2.One, 0f), 3);
         Assert.Equal(100f, GeometryHelper.LookRotation2D(new Vector2(0, 1), Vector2.Zero, 10f), 3);

@@ -157,4 +157,43 @@ public class PromiseRegistrationTests
         Assert.True(ran);
         Assert.Throws<NullReferenceException>(() => promise.Done(null!));
     }
+
+    [Fact]
+    public void An_empty_Always_is_skipped_on_success_and_fails_the_rejecting_caller()
+    {
+        var resolved = Promise.Create();
+        resolved.Always(null!);
+        resolved.Resolve();
+
+        var rejected = Promise.Create();
+        var typed = Promise<int>.Create();
+        rejected.Always(null!);
+        typed.Always(null!);
+        Assert.Throws<NullReferenceException>(() => rejected.Reject(Boom));
+        Assert.Throws<NullReferenceException>(() => typed.Reject(Boom));
+        Assert.Equal(PromiseState.Rejected, rejected.CurrentState);
+    }
+
+    [Fact]
+    public void Many_callbacks_on_one_promise_all_run_in_order()
+    {
+        var log = new List<int>();
+        var promise = Promise<int>.Create();
+        for (var i = 0; i < 10; i++)
+        {
+            var index = i;
+            if (i % 3 == 0)
+            {
+                promise.Then(_ => log.Add(index));
+            }
+            else
+            {
+                promise.Done(_ => log.Add(index));
+            }
+        }
+
+        promise.Resolve(0);
+
+        Assert.Equal(Enumerable.Range(0, 10), log);
+    }
 }

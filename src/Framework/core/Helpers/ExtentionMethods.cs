@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace ZephrinFramework.Core;
 
@@ -27,6 +28,9 @@ public static class ExtentionMethods
         var separator = path.LastIndexOfAny(['/', '\\']);
         return dot > separator && dot < path.Length - 1 ? path[..dot] : path;
     }
+
+    /// <summary>The same colour with its alpha replaced.</summary>
+    public static Color SetAlpha(this Color color, float alpha) => color.WithAlpha(alpha);
 
     /// <summary>0 when <paramref name="b"/> is 0; otherwise the truncated (a × precision) / b divided by precision.</summary>
     public static float DivideFloat(this BigInteger a, BigInteger b, int precision)

@@ -1,42 +1,54 @@
 namespace ZephrinFramework.Core;
 
 /// <summary>
-/// Buffer-plus-length list of callbacks kept inside a promise. The buffer is made on the first add and
-/// kept across resets, so a recycled promise registers callbacks without allocating.
+/// List of callbacks kept inside a promise: a user's delegate or one of the framework's own listeners
+/// (<see cref="IPromiseListener"/>), in registration order. The first entry lives inline and the buffer for
+/// the rest is kept across resets, so the common one-callback promise never allocates a list.
 /// </summary>
-internal struct CallbackList<T>
-    where T : class
+internal struct CallbackList
 {
     internal const int InitialCapacity = 2;
 
-    private T?[]? items;
+    private object? first;
+    private object?[]? rest;
     private int count;
 
     public readonly int Count => count;
 
-    public readonly T? this[int index] => items![index];
+    public readonly object? this[int index] => index == 0 ? first : rest![index - 1];
 
-    public void Add(T? item)
+    public void Add(object? item)
     {
-        if (items is null)
+        if (count == 0)
         {
-            items = new T?[InitialCapacity];
-        }
-        else if (count == items.Length)
-        {
-            Array.Resize(ref items, count * 2);
+            first = item;
+            count = 1;
+            return;
         }
 
-        items[count++] = item;
+        var at = count - 1;
+        if (rest is null)
+        {
+            rest = new object?[InitialCapacity - 1];
+        }
+        else if (at == rest.Length)
+        {
+            Array.Resize(ref rest, rest.Length * 2);
+        }
+
+        rest[at] = item;
+        count++;
     }
 
     /// <summary>Drops the references, keeps the buffer.</summary>
     public void Clear()
     {
-        if (count > 0)
+        if (count > 1)
         {
-            Array.Clear(items!, 0, count);
-            count = 0;
+            Array.Clear(rest!, 0, count - 1);
         }
+
+        first = null;
+        count = 0;
     }
 }

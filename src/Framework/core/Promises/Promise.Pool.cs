@@ -6,7 +6,7 @@ namespace ZephrinFramework.Core;
 public sealed partial class Promise
 {
     internal const int POOL_CAPACITY = 8;
-    internal const int ACTIONS_CAPACITY = CallbackList<Action>.InitialCapacity;
+    internal const int ACTIONS_CAPACITY = CallbackList.InitialCapacity;
 
     private static readonly Stack<Promise> pool = new(POOL_CAPACITY);
     private static readonly Lock locker = new();

@@ -11,16 +11,24 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public sealed partial class Promise : IPromise
 {
-    private CallbackList<Action> doneActions;
-    private CallbackList<Action<float>> progressActions;
-    private CallbackList<Action<Exception>> failActions;
+    // Always(null) on a pending promise: skipped on success, a null-reference error to the rejecting caller.
+    private static readonly Action<Exception> NullAlways = static _ => throw new NullReferenceException("Always was given no action.");
+
+    // Entries: Action or IPromiseListener.
+    private CallbackList doneActions;
+
+    // Entries: Action<float> or IPromiseListener.
+    private CallbackList progressActions;
+
+    // Entries: Action<Exception> (Catch), Action (Always) or IPromiseListener.
+    private CallbackList failActions;
     private PromiseState state;
     private Exception? exception;
     private float progress;
 
     // Kept across resets so recycled promises do not allocate them again.
     private Action? resolveAction;
-    private ThenLink? thenLink;
+    private IThenLink? thenLink;
 
     private Promise()
     {
@@ -89,7 +97,7 @@ public sealed partial class Promise : IPromise
         if (state == PromiseState.Pending)
         {
             doneActions.Add(action);
-            failActions.Add(_ => action());
+            failActions.Add(action ?? (object)NullAlways);
         }
         else
         {
@@ -100,12 +108,9 @@ public sealed partial class Promise : IPromise
     public IPromise Then(Action? onSuccess = null, Action<Exception>? onError = null)
     {
         var next = Create();
-        var link = next.thenLink ??= new ThenLink(next);
-        link.OnSuccess = onSuccess;
-        link.OnError = onError;
-        Progress(link.ForwardProgress);
-        Done(link.ForwardDone);
-        Catch(link.ForwardFail);
+        var link = next.LinkFor();
+        link.Set(onSuccess, onError);
+        Listen(link);
         return next;
     }
 
@@ -123,7 +128,15 @@ public sealed partial class Promise : IPromise
             // The count is read again at every step: the list may be cleared by a callback.
             for (var i = 0; i < doneActions.Count; i++)
             {
-                doneActions[i]?.Invoke();
+                switch (doneActions[i])
+                {
+                    case Action action:
+                        action();
+                        break;
+                    case IPromiseListener listener:
+                        listener.OnResolved();
+                        break;
+                }
             }
         }
         finally
@@ -153,7 +166,18 @@ public sealed partial class Promise : IPromise
         {
             for (var i = 0; i < failActions.Count; i++)
             {
-                failActions[i]?.Invoke(exception);
+                switch (failActions[i])
+                {
+                    case Action<Exception> action:
+                        action(exception);
+                        break;
+                    case Action always:
+                        always();
+                        break;
+                    case IPromiseListener listener:
+                        listener.OnRejected(exception);
+                        break;
+                }
             }
         }
         finally
@@ -173,7 +197,15 @@ public sealed partial class Promise : IPromise
         this.progress = progress;
         for (var i = 0; i < progressActions.Count; i++)
         {
-            progressActions[i]?.Invoke(progress);
+            switch (progressActions[i])
+            {
+                case Action<float> action:
+                    action(progress);
+                    break;
+                case IPromiseListener listener:
+                    listener.OnProgress(progress);
+                    break;
+            }
         }
     }
 
@@ -193,6 +225,54 @@ public sealed partial class Promise : IPromise
         thenLink?.Reset();
     }
 
+    /// <summary>The link that Then registers when this promise is the one Then returns, for a typed source.</summary>
+    internal ThenLink<T> LinkFor<T>()
+    {
+        if (thenLink is ThenLink<T> link)
+        {
+            return link;
+        }
+
+        var made = new ThenLink<T>(this);
+        thenLink = made;
+        return made;
+    }
+
+    /// <summary>
+    /// Registers the framework's own callback, as Progress, Done and Catch would one after another: while
+    /// pending in all three lists, else at once by the state.
+    /// </summary>
+    internal void Listen(IPromiseListener listener)
+    {
+        switch (state)
+        {
+            case PromiseState.Pending:
+                progressActions.Add(listener);
+                doneActions.Add(listener);
+                failActions.Add(listener);
+                break;
+            case PromiseState.Resolved:
+                listener.OnProgress(progress);
+                listener.OnResolved();
+                break;
+            case PromiseState.Rejected:
+                listener.OnRejected(exception!);
+                break;
+        }
+    }
+
+    private ThenLink LinkFor()
+    {
+        if (thenLink is ThenLink link)
+        {
+            return link;
+        }
+
+        var made = new ThenLink(this);
+        thenLink = made;
+        return made;
+    }
+
     // A settled promise never walks its lists again; dropping the callbacks early lets what they hold
     // (often other promises) be released and recycled.
     private void ReleaseCallbacks()
@@ -200,39 +280,5 @@ public sealed partial class Promise : IPromise
         doneActions.Clear();
         failActions.Clear();
         progressActions.Clear();
-    }
-
-    /// <summary>
-    /// The three callbacks that <see cref="Then"/> registers on its source. Owned by the promise that Then
-    /// returns and reused whenever that object is handed out by Then again.
-    /// </summary>
-    private sealed class ThenLink
-    {
-        public readonly Action<float> ForwardProgress;
-        public readonly Action ForwardDone;
-        public readonly Action<Exception> ForwardFail;
-        public Action? OnSuccess;
-        public Action<Exception>? OnError;
-
-        public ThenLink(Promise next)
-        {
-            ForwardProgress = next.ReportProgress;
-            ForwardDone = () =>
-            {
-                OnSuccess?.Invoke();
-                next.Resolve();
-            };
-            ForwardFail = e =>
-            {
-                OnError?.Invoke(e);
-                next.Reject(e, false);
-            };
-        }
-
-        public void Reset()
-        {
-            OnSuccess = null;
-            OnError = null;
-        }
     }
 }

@@ -5,7 +5,7 @@ namespace ZephrinFramework.Core;
 public sealed partial class Promise<T>
 {
     internal const int POOL_CAPACITY = 8;
-    internal const int ACTIONS_CAPACITY = CallbackList<Action<T>>.InitialCapacity;
+    internal const int ACTIONS_CAPACITY = CallbackList.InitialCapacity;
 
     private static readonly Stack<Promise<T>> pool = new(POOL_CAPACITY);
     private static readonly Lock locker = new();

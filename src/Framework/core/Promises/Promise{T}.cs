@@ -8,9 +8,14 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public sealed partial class Promise<T> : IPromise<T>
 {
-    private CallbackList<Action<T>> doneActions;
-    private CallbackList<Action<float>> progressActions;
-    private CallbackList<Action<Exception>> failActions;
+    // Entries: Action<T> or IPromiseListener<T>.
+    private CallbackList doneActions;
+
+    // Entries: Action<float> or IPromiseListener<T>.
+    private CallbackList progressActions;
+
+    // Entries: Action<Exception> (Catch, and the wrapper of Always) or IPromiseListener<T>.
+    private CallbackList failActions;
     private PromiseState state;
     private Exception? exception;
     private T result = default!;
@@ -82,7 +87,7 @@ public sealed partial class Promise<T> : IPromise<T>
     {
         if (state == PromiseState.Pending)
         {
-            failActions.Add(_ => action(default!));
+            failActions.Add((Action<Exception>)(_ => action(default!)));
             doneActions.Add(action);
         }
         else
@@ -95,17 +100,9 @@ public sealed partial class Promise<T> : IPromise<T>
     public IPromise Then(Action<T>? onSuccess = null, Action<Exception>? onError = null)
     {
         var next = Promise.Create();
-        Progress(next.ReportProgress);
-        Done(value =>
-        {
-            onSuccess?.Invoke(value);
-            next.Resolve();
-        });
-        Catch(e =>
-        {
-            onError?.Invoke(e);
-            next.Reject(e, false);
-        });
+        var link = next.LinkFor<T>();
+        link.Set(onSuccess, onError);
+        Listen(link);
         return next;
     }
 
@@ -131,7 +128,15 @@ public sealed partial class Promise<T> : IPromise<T>
             // The count is read again at every step: the list may be cleared by a callback.
             for (var i = 0; i < doneActions.Count; i++)
             {
-                doneActions[i]?.Invoke(result);
+                switch (doneActions[i])
+                {
+                    case Action<T> action:
+                        action(result);
+                        break;
+                    case IPromiseListener<T> listener:
+                        listener.OnResolved(result);
+                        break;
+                }
             }
         }
         finally
@@ -160,7 +165,15 @@ public sealed partial class Promise<T> : IPromise<T>
         {
             for (var i = 0; i < failActions.Count; i++)
             {
-                failActions[i]?.Invoke(exception);
+                switch (failActions[i])
+                {
+                    case Action<Exception> action:
+                        action(exception);
+                        break;
+                    case IPromiseListener<T> listener:
+                        listener.OnRejected(exception);
+                        break;
+                }
             }
         }
         finally
@@ -181,7 +194,15 @@ public sealed partial class Promise<T> : IPromise<T>
         this.progress = progress;
         for (var i = 0; i < progressActions.Count; i++)
         {
-            progressActions[i]?.Invoke(progress);
+            switch (progressActions[i])
+            {
+                case Action<float> action:
+                    action(progress);
+                    break;
+                case IPromiseListener<T> listener:
+                    listener.OnProgress(progress);
+                    break;
+            }
         }
     }
 
@@ -193,6 +214,26 @@ public sealed partial class Promise<T> : IPromise<T>
         state = PromiseState.Pending;
         exception = null;
         result = default!;
+    }
+
+    /// <summary>Registers the framework's own callback, as Progress, Done and Catch would one after another.</summary>
+    internal void Listen(IPromiseListener<T> listener)
+    {
+        switch (state)
+        {
+            case PromiseState.Pending:
+                progressActions.Add(listener);
+                doneActions.Add(listener);
+                failActions.Add(listener);
+                break;
+            case PromiseState.Resolved:
+                listener.OnProgress(progress);
+                listener.OnResolved(result);
+                break;
+            case PromiseState.Rejected:
+                listener.OnRejected(exception!);
+                break;
+        }
     }
 
     private void ReleaseCallbacks()
