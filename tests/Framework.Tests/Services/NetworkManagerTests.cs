@@ -21,6 +21,7 @@ public class NetworkManagerTests : IDisposable
         net.Init();
         server.Reply("/text", 200, "hello, world");
         server.Reply("/empty", 200, string.Empty);
+        server.Reply("/bom", 200, [0xEF, 0xBB, 0xBF, .. "Key\tEnglish"u8.ToArray()], "text/tab-separated-values");
         server.Reply("/missing", 404, "no such page");
         server.Reply("/image.png", 200, TestImages.Png(4, 3), "image/png");
         server.Route("/slow", async (context, token) =>
@@ -41,6 +42,7 @@ public class NetworkManagerTests : IDisposable
     public static TheoryData<string, string?, string?> TextReplies => new()
     {
         { "/text", "hello, world", null },
+        { "/bom", "Key\tEnglish", null },
         { "/empty", null, NetworkManager.EmptyResponse },
         { "/missing", null, "HTTP/1.1 404 Not Found" },
         { "/unrouted", null, "HTTP/1.1 404 Not Found" },

@@ -76,14 +76,17 @@ public sealed class LocalizationManager : Module, ILocalizationManager
     /// <summary>The text of the key in the current language, else in the fallback language, else the key trimmed.</summary>
     public string GetText(string key)
     {
-        var trimmed = key is null ? string.Empty : key.Trim();
-        if (TryFind(CurrentLanguage, trimmed, out var text))
+        // A key with spaces around it is looked up by span: no trimmed copy when it is found.
+        var trimmed = key is null ? default : key.AsSpan().Trim();
+        var whole = key is not null && trimmed.Length == key.Length ? key : null;
+        if (TryFind(CurrentLanguage, whole, trimmed, out var text))
         {
             return text;
         }
 
-        Warn("Using fallback language for key <b>" + trimmed + "</b>!");
-        return TryFind(Config.fallbackLanguage, trimmed, out text) ? text : trimmed;
+        var shown = whole ?? trimmed.ToString();
+        Warn("Using fallback language for key <b>" + shown + "</b>!");
+        return TryFind(Config.fallbackLanguage, shown, trimmed, out text) ? text : shown;
     }
 
     /// <summary>The text formatted with numbered placeholders ("{0}"); the unformatted text when it does not fit the arguments.</summary>
@@ -252,7 +255,7 @@ public sealed class LocalizationManager : Module, ILocalizationManager
 
     private void Parse(List<string> rows) => LocalizationSheet.Parse(rows, Separator, dict, LogError);
 
-    private bool TryFind(DeviceLanguage language, string key, out string text)
+    private bool TryFind(DeviceLanguage language, string? whole, ReadOnlySpan<char> key, out string text)
     {
         if (!dict.TryGetValue(language, out var table))
         {
@@ -261,9 +264,12 @@ public sealed class LocalizationManager : Module, ILocalizationManager
             return false;
         }
 
-        if (!table.TryGetValue(key, out text!))
+        var found = whole is not null
+            ? table.TryGetValue(whole, out text!)
+            : table.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out text!);
+        if (!found)
         {
-            Warn("Localization key <b>" + key + "</b> for <b>" + language + "</b> is not localized!");
+            Warn("Localization key <b>" + key.ToString() + "</b> for <b>" + language + "</b> is not localized!");
             return false;
         }
 

@@ -23,7 +23,7 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
     private readonly CancellationTokenSource abort = new();
 
     /// <summary>
-    /// The reply body as UTF-8 text. <paramref name="timeoutSeconds"/> bounds the whole request, body
+    /// The reply body as UTF-8 text, without a byte-order mark. <paramref name="timeoutSeconds"/> bounds the whole request, body
     /// included; 0 or less waits as long as the request takes.
     /// </summary>
     public IPromise<string> Get(string url, int timeoutSeconds = DefaultTimeoutSeconds)
@@ -103,7 +103,14 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
         }
         else
         {
-            promise.Resolve(Encoding.UTF8.GetString(body));
+            // A byte-order mark is no text: a sheet saved with one must still start with its header.
+            var span = body.AsSpan();
+            if (span.StartsWith(Encoding.UTF8.Preamble))
+            {
+                span = span[Encoding.UTF8.Preamble.Length..];
+            }
+
+            promise.Resolve(Encoding.UTF8.GetString(span));
         }
     }
 
