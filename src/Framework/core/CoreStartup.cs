@@ -15,5 +15,6 @@ internal static class CoreStartup
 
         // A new engine runtime is a new world: what was loaded from the old one goes.
         Runtime.Resetting += BootConfig.Forget;
+        Runtime.Resetting += App.ResetStatics;
     }
 }

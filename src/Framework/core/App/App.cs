@@ -10,6 +10,7 @@ namespace ZephrinFramework.Core;
 public abstract class App : IApp
 {
     private static readonly Dictionary<AppState, List<Action>> awaitingActions = [];
+    private static readonly List<Action> instanceResets = [];
     private static Promise initPromise = Promise.Create();
 
     protected App()
@@ -121,9 +122,38 @@ public abstract class App : IApp
         initPromise = Promise.Create();
     }
 
-    /// <summary>Back to the state before any application: a new engine runtime, tests.</summary>
+    /// <summary>An application type's own static instance is dropped by this on <see cref="ResetStatics"/>.</summary>
+    protected static void OnReset(Action dropInstance)
+    {
+        lock (instanceResets)
+        {
+            instanceResets.Add(dropInstance);
+        }
+    }
+
+    /// <summary>
+    /// Back to the state before any application, without unloading: the engine runtime was replaced, so the
+    /// modules' objects are gone with it (tests, a restarted engine).
+    /// </summary>
     internal static void ResetStatics()
     {
+        lock (instanceResets)
+        {
+            foreach (var dropInstance in instanceResets)
+            {
+                dropInstance();
+            }
+        }
+
+        try
+        {
+            Pooling.Pool.DisposeAllPools();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+
         Core = null;
         State = AppState.Loading;
         awaitingActions.Clear();

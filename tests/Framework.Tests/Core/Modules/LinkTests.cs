@@ -96,6 +96,35 @@ public class LinkTests
         Assert.True((Link?)null == null);
     }
 
+    [Fact]
+    public void The_values_of_links_load_one_by_one_as_the_walk_reaches_them()
+    {
+        using var h = EngineHarness.Create();
+        var built = new List<string>();
+        foreach (var name in new[] { "A", "B" })
+        {
+            Resources.RegisterPrefab("Modules/" + name, () =>
+            {
+                built.Add(name);
+                var template = SceneObject.CreateTemplate(name);
+                template.AddComponent<ComponentFirstBehaviour>();
+                return template;
+            });
+        }
+
+        LinkTo<BehaviourModule>[] links = [Link.Create<BehaviourModuleLink>("Modules/A"), Link.Create<BehaviourModuleLink>("Modules/Missing"), Link.Create<BehaviourModuleLink>("Modules/B")];
+        using var walk = links.GetValues().GetEnumerator();
+
+        Assert.Empty(built);
+        Assert.True(walk.MoveNext());
+        Assert.Equal("A", walk.Current?.Object.Name);
+        Assert.Equal(["A"], built);
+        Assert.True(walk.MoveNext());
+        Assert.Null(walk.Current);
+        Assert.True(walk.MoveNext());
+        Assert.Equal(["A", "B"], built);
+    }
+
     [Theory]
     [InlineData("", false, "")]
     [InlineData("null", false, "null")]
