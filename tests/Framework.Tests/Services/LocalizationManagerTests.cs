@@ -234,7 +234,7 @@ public class LocalizationManagerTests : IDisposable
         config.availableLanguages =
         [
             new() { language = DeviceLanguage.English },
-            new() { language = DeviceLanguage.Russian, icon = new LinkTo<Sprite> { Path = "Flags/ru" } },
+            new() { language = DeviceLanguage.Russian, icon = Link.Create<SpriteLink>("Flags/ru") },
         ];
         var local = Create(config, "Key\tEnglish\n");
 
@@ -242,6 +242,26 @@ public class LocalizationManagerTests : IDisposable
         Assert.Same(flag, local.GetLanguageIcon(DeviceLanguage.Russian));
         Assert.Null(local.GetLanguageIcon(DeviceLanguage.English));
         Assert.Null(local.GetLanguageIcon(DeviceLanguage.German));
+    }
+
+    [Fact]
+    public void The_config_reads_from_a_json_asset()
+    {
+        var root = Path.Combine(harness.DataDir, "assets");
+        Directory.CreateDirectory(Path.Combine(root, "Configs"));
+        File.WriteAllText(
+            Path.Combine(root, "Configs", "Localization.json"),
+            "{\"enableDebugLog\":true,\"publishedGoogleSheetUrl\":\"https://example.invalid/sheet\",\"fallbackLanguage\":30,"
+            + "\"extention\":1,\"availableLanguages\":[{\"language\":34,\"icon\":{\"Path\":\"Flags/es\"}}],\"allowEnglishOnly\":true}");
+        Resources.Root = root;
+
+        var config = Resources.Load<LocalizationConfig>("Configs/Localization")!;
+
+        Assert.True(config.enableDebugLog);
+        Assert.Equal("https://example.invalid/sheet", config.publishedGoogleSheetUrl);
+        Assert.Equal((DeviceLanguage.Russian, Extention.CSV, true), (config.fallbackLanguage, config.extention, config.allowEnglishOnly));
+        var spanish = Assert.Single(config.availableLanguages);
+        Assert.Equal((DeviceLanguage.Spanish, "Flags/es"), (spanish.language, spanish.icon!.Path));
     }
 
     [Fact]

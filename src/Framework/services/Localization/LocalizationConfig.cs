@@ -27,6 +27,6 @@ public sealed class LocalizationConfig : ModuleConfig
         public DeviceLanguage language;
 
         /// <summary>May be empty.</summary>
-        public LinkTo<Sprite>? icon;
+        public SpriteLink? icon;
     }
 }

@@ -83,7 +83,8 @@ internal sealed class HttpFetch
     /// <summary>Starts the request; <paramref name="completed"/> runs once it has a body or an error.</summary>
     public void Start(Action<HttpFetch> completed, CancellationToken abort)
     {
-        _ = RunAsync(completed, abort);
+        // On the pool from the first line: the request's set-up must not run on the main thread.
+        _ = Task.Run(() => RunAsync(completed, abort), CancellationToken.None);
     }
 
     private async Task RunAsync(Action<HttpFetch> completed, CancellationToken abort)
@@ -96,8 +97,6 @@ internal sealed class HttpFetch
 
         try
         {
-            // Leave the caller's thread at once: the request's set-up must not run on the main thread.
-            await Task.Yield();
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
@@ -124,16 +123,9 @@ internal sealed class HttpFetch
         {
             Error = TimeoutError;
         }
-        catch (HttpRequestException e)
+        catch (Exception e)
         {
-            Error = e.Message;
-        }
-        catch (IOException e)
-        {
-            Error = e.Message;
-        }
-        catch (InvalidDataException e)
-        {
+            // Anything else (a refused request, a broken encoding) still ends as this request's error.
             Error = e.Message;
         }
         finally
