@@ -89,7 +89,7 @@ public static class BoardPrefabs
         lineRender.Sprite = BoardSprites.Bar;
         lineRender.DrawMode = SpriteDrawMode.Sliced;
         lineRender.Size = new Vector2(0.32f, 1f);
-        lineRender.Color = new Color(1f, 1f, 1f, 0.85f);
+        lineRender.Color = BoardLook.Select.WithAlpha(0.8f);
         lineRender.SortingOrder = GameSceneBuilder.FadeSortingOrder - 2;
         var hand = new SceneObject("Hand", root);
         var handSprite = Resources.Load<Sprite>("Emoji/hand_pointing");
