@@ -21,9 +21,6 @@ public abstract class Board_PointerInput : Component
     private Collider? _currentCollider;
     private Plane _planeBoard;
 
-    /// <summary>The cell under the held pointer (kept after the release).</summary>
-    public EmojiContainer? CurrentContainer => Live.Is(_currentContainer) ? _currentContainer : null;
-
     protected override void OnCreated()
     {
         _camera = Camera.Main;

@@ -32,9 +32,6 @@ public abstract class Board_PointingHint : Component
     /// <summary>A press was seen since this component was made; never cleared.</summary>
     public bool IsPressed => _isPressed;
 
-    /// <summary>A hint is showing.</summary>
-    public bool IsShowing => _isActive && Live.Is(_hint);
-
     /// <summary>The current hint copy, or null.</summary>
     public HintRefs? Hint => Live.Is(_hint) ? _hint : null;
 

@@ -16,9 +16,6 @@ public sealed class Board_TwoColumnsHoldDrag : Component
     /// <summary>The cell the drag line is anchored at, or null.</summary>
     public EmojiContainer? ContainerDown => Live.Is(_containerDown) ? _containerDown : null;
 
-    /// <summary>The cell of the other column that would become the partner on release, or null.</summary>
-    public EmojiContainer? ContainerOver => Live.Is(_containerOver) ? _containerOver : null;
-
     protected override void OnEnabled()
     {
         EventDispatcher.Subscribe(EventName.EmojiContainerInput, EmojiContainerInput);

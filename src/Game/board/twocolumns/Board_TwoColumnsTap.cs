@@ -13,9 +13,6 @@ public sealed class Board_TwoColumnsTap : Component
     private EmojiContainer? _containerStart;
     private EmojiContainer? _containerEnd;
 
-    /// <summary>The chosen cell, or null.</summary>
-    public EmojiContainer? ContainerStart => Live.Is(_containerStart) ? _containerStart : null;
-
     protected override void OnEnabled()
     {
         EventDispatcher.Subscribe(EventName.EmojiContainerInput, EmojiContainerInput);
