@@ -14,5 +14,7 @@ public static class BoardModes
         BoardPrefabs.BuildBackdrop();
         if (board.rootEmojis != null) board.rootEmojis.LocalRotation = BoardSpace.Turn;
         TwoColumnsMode.Build(board);
+        FindEmojiByMaskMode.Build();
+        FindGroupObjectMode.Build();
     }
 }

@@ -26,6 +26,7 @@ public static class BoardLook
     public const int OrderSelect = 5;
     public const int OrderResultFrame = 6;
     public const int OrderEmoji = 7;
+    public const int OrderFail = 8;
 
     public static readonly Color BackdropTop = new(0.80f, 0.88f, 1f);
     public static readonly Color BackdropBottom = new(1f, 0.89f, 0.86f);
@@ -35,4 +36,7 @@ public static class BoardLook
     public static readonly Color Right = new(0.28f, 0.78f, 0.42f);
     public static readonly Color Wrong = new(0.94f, 0.32f, 0.34f);
     public static readonly Color Link = new(0.33f, 0.57f, 0.98f);
+
+    /// <summary>The face of a slot that waits for an emoji (a mask, a group's slots).</summary>
+    public static readonly Color SlotFace = new(0.87f, 0.9f, 0.98f);
 }

@@ -22,6 +22,8 @@ public static class BoardPrefabs
         Resources.RegisterPrefab(CellPath, BuildCell);
         Resources.RegisterPrefab(HintPath, BuildHint);
         TwoColumnsPrefabs.Register();
+        FindEmojiByMaskPrefabs.Register();
+        FindGroupObjectPrefabs.Register();
     }
 
     /// <summary>
@@ -102,6 +104,21 @@ public static class BoardPrefabs
         refs.lineRender = lineRender;
         refs.hand = hand.Transform;
         return root;
+    }
+
+    /// <summary>
+    /// A board's fail marker: a red cross over every piece, at rest scaled to nothing (the fail pulse of
+    /// <see cref="BoardActions.ShowFail(Transform)"/> grows it).
+    /// </summary>
+    public static SceneObject FailMarker(SceneObject parent, Vector3 position)
+    {
+        var fail = new SceneObject("Fail", parent);
+        fail.Transform.LocalPosition = position;
+        fail.Transform.LocalScale = Vector3.Zero;
+        var sprite = Resources.Load<Sprite>("Emoji/cross_mark");
+        if (sprite == null) Log.Error("BoardPrefabs: no sprite 'Emoji/cross_mark' for the fail marker.");
+        Image(fail, "Cross", sprite, Color.White, BoardLook.OrderFail, default, new Vector2(BoardLook.CellSize, BoardLook.CellSize));
+        return fail;
     }
 
     /// <summary>The soft backdrop behind every board: a gradient wider than any window and a few faint glows.</summary>

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine;
+
+namespace EmojiGame.Board;
+
+/// <summary>
+/// Points from the first candidate of the row whose sprite belongs to the group on show (hidden or placed
+/// ones included: during the pause after a right pick that is the picked one) to the target slot. It keeps
+/// each group as it is shown, from <see cref="EventName.EmojiGroupLoaded"/>.
+/// </summary>
+public sealed class Board_FindGroupObjectHint : Board_PointingHint
+{
+    private List<Sprite> _currentEmojisGroup = new();
+    private List<EmojiContainer> _listEmojiContainers = new();
+    private Transform? _targetPoint;
+
+    protected override EventName BoardEvent => EventName.EmojiGroupLoaded;
+
+    protected override void OnBoardEvent(object[] args)
+    {
+        _currentEmojisGroup = args.Length > 0 && args[0] is List<Sprite> group ? group : new();
+        _listEmojiContainers = args.Length > 1 && args[1] is List<EmojiContainer> candidates ? candidates : new();
+        _targetPoint = args.Length > 2 ? args[2] as Transform : null;
+    }
+
+    protected override bool ChooseSourceAndTarget(out Vector3 source, out Vector3 target)
+    {
+        source = target = default;
+        if (_targetPoint == null || !_targetPoint.Object.IsAlive()) return false;
+        for (int i = 0; i < _listEmojiContainers.Count; i++)
+        {
+            var cell = _listEmojiContainers[i];
+            if (!Live.Is(cell) || cell.emojiSprite == null || !Contains(_currentEmojisGroup, cell.emojiSprite)) continue;
+            _container1 = cell;
+            source = cell.Transform.Position;
+            target = _targetPoint.Position;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool Contains(List<Sprite> sprites, Sprite sprite)
+    {
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            if (ReferenceEquals(sprites[i], sprite)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine;
+
+namespace EmojiGame.Board;
+
+/// <summary>
+/// Picking by dragging: a press on a candidate holds it (state Over, kept while dragged), leaving a cell
+/// claims the gesture with <see cref="EnumInputMode.HoldDrag"/> and the image follows the pointer, a release
+/// over the group cell asks the rules to judge the held candidate. A drag that ends otherwise, or wrong,
+/// sends the image home; input reopens and the gesture ends when it arrives. After a right pick the rules
+/// have ended the gesture already and the image flies on into the target slot.
+/// </summary>
+public sealed class Board_FindGroupObjectHoldDrag : Component
+{
+    private const float FollowRate = 30f;
+
+    /// <summary>Up and to the left of the pointer's point, a unit nearer the camera: the finger hides less of it.</summary>
+    private static readonly Vector3 FollowOffset = new(-0.5f, 0.5f, -1f);
+
+    private EmojiContainer? _containerDown;
+
+    /// <summary>The pressed candidate, or null.</summary>
+    public EmojiContainer? ContainerDown => Live.Is(_containerDown) ? _containerDown : null;
+
+    protected override void OnEnabled()
+    {
+        EventDispatcher.Subscribe(EventName.EmojiContainerInput, EmojiContainerInput);
+        EventDispatcher.Subscribe(EventName.EmojiGroupUp, EmojiGroupUp);
+        EventDispatcher.Subscribe(EventName.MouseButtonUp, MouseButtonUp);
+        EventDispatcher.Subscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+    }
+
+    protected override void OnDisabled()
+    {
+        EventDispatcher.Unsubscribe(EventName.EmojiContainerInput, EmojiContainerInput);
+        EventDispatcher.Unsubscribe(EventName.EmojiGroupUp, EmojiGroupUp);
+        EventDispatcher.Unsubscribe(EventName.MouseButtonUp, MouseButtonUp);
+        EventDispatcher.Unsubscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+    }
+
+    public void EmojiContainerInput()
+    {
+        var board = Scenes.Game.Masters.Board;
+        var c = board?.currentInputContainer;
+        if (board == null || !Live.Is(c)) return;
+        switch (board.inputType)
+        {
+            case EnumContainerInputType.Down:
+                _containerDown = c;
+                c.State = EnumEmojiContainerState.Over;
+                break;
+            case EnumContainerInputType.Out:
+                if (Live.Is(_containerDown)) board.inputMode = EnumInputMode.HoldDrag;
+                break;
+        }
+    }
+
+    /// <summary>[0]: whether the release was over the group cell.</summary>
+    public void EmojiGroupUp(object[] args)
+    {
+        var board = Scenes.Game.Masters.Board;
+        if (board == null || !Live.Is(_containerDown) || board.inputMode != EnumInputMode.HoldDrag) return;
+        if (args.Length == 0 || args[0] is not true) return;
+        // A placed candidate is hidden, yet stays the held one until the next press on a cell: a drag that
+        // began on no cell is no pick.
+        if (_containerDown.connected) return;
+        // The rules judge currentInputContainer, which is the last cell the pointer left: another candidate
+        // when the drag crossed one. The held candidate is the pick; judging the crossed one would send that
+        // one home while this style waits for the held one's arrival, with input blocked for good.
+        board.currentInputContainer = _containerDown;
+        EventDispatcher.SendEvent(EventName.ConnectEmojis);
+    }
+
+    public void MouseButtonUp()
+    {
+        var board = Scenes.Game.Masters.Board;
+        if (board == null || !Live.Is(_containerDown) || board.inputMode != EnumInputMode.HoldDrag) return;
+        _containerDown.State = EnumEmojiContainerState.Select;
+        BoardActions.BackEmojiToPlace(board, _containerDown);
+    }
+
+    public void EmojiMoveToTargetFinish(object[] args)
+    {
+        if (!Live.Is(_containerDown) || args.Length == 0 || !ReferenceEquals(args[0], _containerDown.Transform)) return;
+        var board = Scenes.Game.Masters.Board;
+        if (board == null) return;
+        board.blockInput = false;
+        _containerDown.State = EnumEmojiContainerState.Unselect;
+        _containerDown = null;
+        board.inputMode = EnumInputMode.None;
+    }
+
+    // after the frame's updates; the cell and its collider stay in the row
+    protected override void OnLateFrame()
+    {
+        var board = Scenes.Game.Masters.Board;
+        if (board == null || board.blockInput || board.inputMode != EnumInputMode.HoldDrag) return;
+        var image = Live.Is(_containerDown) ? _containerDown.spriteRender : null;
+        if (image == null) return;
+        var p = image.Transform.Position;
+        var target = board.mousePosition + FollowOffset;
+        float t = Math.Clamp(Time.DeltaTime * FollowRate, 0f, 1f);
+        image.Transform.Position = p + (target - p) * t;
+    }
+}
