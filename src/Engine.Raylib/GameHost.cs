@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window around the engine. Each frame, in this order: close request, minimise and focus
+/// (reported to the runtime on changes only), the game surface's size, input, one engine step, drawing.
+/// The game draws into its own surface of the reference aspect; the window shows it with bars.
+/// A close request (window, Ctrl+C, SIGTERM) or the end of --frames pauses, then quits the runtime once,
+/// before the window closes.
+/// </summary>
+public sealed class GameHost
+{
+    public const string LogFileName = "game.log";
+    private const string Title = "Emoji IQ";
+
+    private static readonly RColor BarColor = new(0, 0, 0, 255);
+    private static readonly RColor SurfaceClear = new(24, 26, 38, 255);
+
+    // GL blend factors: colour blends as usual, alpha accumulates, so the surface stays opaque
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly HostOptions _options;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly RaylibInput _input = new();
+    private HostFonts? _fonts;
+    private HostCanvas? _canvas;
+    private RenderTexture2D _surface;
+    private Rect _area;
+    private int _frameRate = -1;
+    private volatile bool _closeRequested;
+
+    public GameHost(HostOptions options) => _options = options;
+
+    /// <summary>Drawn last each frame, over the scene and the UI, in game pixels.</summary>
+    public event Action<HostCanvas>? Overlay;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>
+    /// Opens the window, calls <paramref name="startGame"/> (register and load the first scene) and runs
+    /// frames until the window closes. Returns the process exit code.
+    /// </summary>
+    public int Run(Action startGame)
+    {
+        ApplyOptions();
+        Log.Info(Title + " " + Device.AppVersion + " starting, data in " + Paths.DataDir);
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        InitWindow(_options.Width, _options.Height, Title);
+        if (!IsWindowReady())
+        {
+            Log.Error("Cannot open a window: is there a display (DISPLAY or WAYLAND_DISPLAY)?");
+            return 1;
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        int exitCode = 0;
+        try
+        {
+            SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+            SetWindowMinSize(90, 160);
+            Clipboard.Backend = new RaylibClipboard();
+            _fonts = new HostFonts();
+            _canvas = new HostCanvas(_fonts);
+            UpdateSurface();
+
+            startGame();
+            Loop();
+
+            var runtime = Runtime.Current;
+            runtime.Pause(true);
+            runtime.Quit();
+            if (Settings.Store.IsDirty) Settings.Save();
+            if (_options.ScreenshotPath is { } shot && !SaveScreenshot(shot)) exitCode = 1;
+        }
+        finally
+        {
+            Clipboard.Backend = null;
+            _fonts?.Dispose();
+            if (_surface.Id != 0) UnloadRenderTexture(_surface);
+            CloseWindow();
+        }
+        Log.Info("Closed after " + FrameCount + " frames.");
+        return exitCode;
+    }
+
+    private void ApplyOptions()
+    {
+        if (_options.DataDir != null) Paths.SetDataDir(_options.DataDir);
+        Log.UseFile(Paths.DataFile(LogFileName));
+        if (_options.Seed is { } seed) Rng.Seed(seed);
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true; // quit through the normal path
+        _closeRequested = true;
+    }
+
+    private void Loop()
+    {
+        int? frames = _options.Frames;
+        while (!_closeRequested && !WindowShouldClose())
+        {
+            var runtime = Runtime.Current;
+            runtime.Pause(IsWindowMinimized());
+            runtime.Focus(IsWindowFocused());
+
+            UpdateSurface();
+            _input.Feed(_area, _surface.Texture.Width, _surface.Texture.Height);
+            ApplyFrameRate();
+            // a counted run steps the clock by whole frames so that it repeats exactly
+            float dt = frames != null ? 1f / Math.Max(1, _frameRate == 0 ? 60 : _frameRate) : GetFrameTime();
+            runtime.Step(dt);
+
+            DrawFrame();
+            _fonts!.Refresh();
+            FrameCount++;
+            if (FrameCount == 1) Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
+            if (frames != null && FrameCount >= frames) break;
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int rate = Math.Max(0, Screen.TargetFrameRate);
+        if (rate == _frameRate) return;
+        _frameRate = rate;
+        SetTargetFPS(rate);
+    }
+
+    /// <summary>Fits the game surface into the window; made again only when its pixel size changes.</summary>
+    private void UpdateSurface()
+    {
+        int windowW = GetScreenWidth(), windowH = GetScreenHeight();
+        var area = Letterbox.Fit(windowW, windowH);
+        if (area.Width <= 0f) return; // minimised: keep the last surface
+        float density = windowW > 0 ? (float)GetRenderWidth() / windowW : 1f;
+        var (w, h) = Letterbox.Pixels(area, density);
+        _area = area;
+        Screen.Dpi = 96f * density;
+        if (_surface.Id != 0 && _surface.Texture.Width == w && _surface.Texture.Height == h) return;
+        if (_surface.Id != 0) UnloadRenderTexture(_surface);
+        _surface = LoadRenderTexture(w, h);
+        SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
+        Screen.SetSize(w, h);
+    }
+
+    private void DrawFrame()
+    {
+        bool visible = !IsWindowMinimized() && _surface.Id != 0;
+        if (visible)
+        {
+            BeginTextureMode(_surface);
+            ClearBackground(SurfaceClear);
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            BeginBlendMode(BlendMode.CustomSeparate);
+            try
+            {
+                Overlay?.Invoke(_canvas!);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            EndBlendMode();
+            EndTextureMode();
+        }
+
+        BeginDrawing();
+        ClearBackground(BarColor);
+        if (visible)
+        {
+            var t = _surface.Texture;
+            // render textures are stored bottom-up
+            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(_area.X, _area.Y, _area.Width, _area.Height),
+                Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
+        }
+        EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn frame (the game surface, without the bars) as a PNG.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        if (_surface.Id == 0 || FrameCount == 0)
+        {
+            Log.Error("No frame was drawn, so there is no screenshot to save to " + path + ".");
+            return false;
+        }
+        var image = LoadImageFromTexture(_surface.Texture);
+        try
+        {
+            ImageFlipVertical(ref image);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!ExportImage(image, full))
+            {
+                Log.Error("Could not write the screenshot " + full + ".");
+                return false;
+            }
+            Log.Info("Screenshot " + full + " (" + image.Width + "x" + image.Height + ") after " + _clock.ElapsedMilliseconds + " ms.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write the screenshot " + path + ": " + e.Message);
+            return false;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}
