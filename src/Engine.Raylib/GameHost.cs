@@ -56,7 +56,9 @@ public sealed class GameHost
         Log.Info(Title + " " + Device.AppVersion + " starting, data in " + Paths.DataDir);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // without AlwaysRun raylib stops inside its event poll while minimised, so the pause would only
+        // be seen after the restore; the game keeps stepping while minimised and only drawing stops
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(_options.Width, _options.Height, Title);
         if (!IsWindowReady())
         {
@@ -114,8 +116,19 @@ public sealed class GameHost
         while (!_closeRequested && !WindowShouldClose())
         {
             var runtime = Runtime.Current;
-            runtime.Pause(IsWindowMinimized());
-            runtime.Focus(IsWindowFocused());
+            // going away: focus goes first, then the pause; coming back: the resume, then the focus
+            bool minimised = IsWindowMinimized();
+            bool focused = IsWindowFocused() && !minimised;
+            if (minimised)
+            {
+                runtime.Focus(focused);
+                runtime.Pause(true);
+            }
+            else
+            {
+                runtime.Pause(false);
+                runtime.Focus(focused);
+            }
 
             UpdateSurface();
             _input.Feed(_area, _surface.Texture.Width, _surface.Texture.Height);
@@ -125,7 +138,6 @@ public sealed class GameHost
             runtime.Step(dt);
 
             DrawFrame();
-            _fonts!.Refresh();
             FrameCount++;
             if (FrameCount == 1) Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
             if (frames != null && FrameCount >= frames) break;

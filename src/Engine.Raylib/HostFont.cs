@@ -8,8 +8,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// One TTF face drawn from glyph atlases baked at a few sizes. Raylib bakes only the codepoints it is
-/// given, so the face starts with Latin and Cyrillic and learns every other character a text asks for:
-/// a missing one draws as '?' for a frame, and <see cref="Refresh"/> rebakes between frames.
+/// given, so a face starts with ASCII and learns the characters its texts use: before a text is measured
+/// or drawn, a character not baked yet brings in its whole block (Latin-1, Latin Extended-A, Cyrillic,
+/// punctuation) and the atlases are baked again, so new text costs a rebake only a few times a run.
 /// Atlases are made on first use, on the main thread.
 /// </summary>
 internal sealed class HostFont : IDisposable
@@ -22,7 +23,6 @@ internal sealed class HostFont : IDisposable
     private readonly HashSet<int> _codepoints = new();
     private readonly Atlas?[] _atlases = new Atlas?[AtlasSizes.Length];
     private int[] _codepointArray;
-    private bool _missing;
     private Atlas? _builtin;
 
     private HostFont(string name, byte[]? file, string fileType)
@@ -31,9 +31,6 @@ internal sealed class HostFont : IDisposable
         _file = file;
         _fileType = fileType;
         AddRange(0x20, 0x7E);
-        AddRange(0xA0, 0xFF);
-        AddRange(0x400, 0x45F);
-        foreach (char c in "\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u2026\u20AC\u20BD\u2116") _codepoints.Add(c);
         _codepointArray = SortedCodepoints();
     }
 
@@ -59,7 +56,7 @@ internal sealed class HostFont : IDisposable
     /// <summary>Width in pixels of one line of text at this pixel size.</summary>
     public float Measure(ReadOnlySpan<char> text, float size)
     {
-        var atlas = AtlasFor(size);
+        var atlas = Prepare(text, size);
         float scale = size / atlas.Font.BaseSize;
         float width = 0f;
         for (int i = 0; i < text.Length;)
@@ -73,7 +70,7 @@ internal sealed class HostFont : IDisposable
     /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color)
     {
-        var atlas = AtlasFor(size);
+        var atlas = Prepare(text, size);
         float scale = size / atlas.Font.BaseSize;
         float x = position.X;
         for (int i = 0; i < text.Length;)
@@ -82,19 +79,6 @@ internal sealed class HostFont : IDisposable
             int glyph = GlyphOf(atlas, cp);
             if (cp != ' ' && cp != '\t') atlas.DrawGlyph(glyph, new Vector2(x, position.Y), scale, color);
             x += atlas.Advance(glyph) * scale;
-        }
-    }
-
-    /// <summary>Between frames: rebakes the atlases when texts asked for characters they lack.</summary>
-    public void Refresh()
-    {
-        if (!_missing) return;
-        _missing = false;
-        _codepointArray = SortedCodepoints();
-        for (int i = 0; i < _atlases.Length; i++)
-        {
-            _atlases[i]?.Unload();
-            _atlases[i] = null;
         }
     }
 
@@ -107,10 +91,40 @@ internal sealed class HostFont : IDisposable
         }
     }
 
-    private int GlyphOf(Atlas atlas, int cp)
+    /// <summary>The atlas for this size, baked again first when the text has characters never asked for.</summary>
+    private Atlas Prepare(ReadOnlySpan<char> text, float size)
+    {
+        var atlas = AtlasFor(size);
+        if (_file == null) return atlas;
+        bool learned = false;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (!atlas.Index.ContainsKey(cp) && !_codepoints.Contains(cp))
+            {
+                Learn(cp);
+                learned = true;
+            }
+        }
+        if (!learned) return atlas;
+        _codepointArray = SortedCodepoints();
+        Dispose();
+        return AtlasFor(size);
+    }
+
+    // whole blocks, so that the next word in the same script needs no rebake
+    private void Learn(int cp)
+    {
+        if (cp is >= 0xA0 and <= 0xFF) AddRange(0xA0, 0xFF);
+        else if (cp is >= 0x100 and <= 0x17F) AddRange(0x100, 0x17F);
+        else if (cp is >= 0x400 and <= 0x45F) AddRange(0x400, 0x45F);
+        else if (cp is >= 0x2010 and <= 0x2027) AddRange(0x2010, 0x2027);
+        _codepoints.Add(cp); // a character the face lacks is asked for once, then drawn as the face's fallback
+    }
+
+    private static int GlyphOf(Atlas atlas, int cp)
     {
         if (atlas.Index.TryGetValue(cp, out int glyph)) return glyph;
-        if (_file != null && _codepoints.Add(cp)) _missing = true;
         return atlas.Index.TryGetValue('?', out glyph) ? glyph : 0;
     }
 

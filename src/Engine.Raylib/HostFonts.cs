@@ -22,12 +22,6 @@ internal sealed class HostFonts : IDisposable
         return font;
     }
 
-    /// <summary>Between frames: lets every face rebake for the characters it lacked.</summary>
-    public void Refresh()
-    {
-        foreach (var font in _byFile.Values) font.Refresh();
-    }
-
     public void Dispose()
     {
         foreach (var font in _byFile.Values) font.Dispose();

@@ -35,6 +35,12 @@ internal sealed class DemoCounter : Component
         if (Input.BackPressed) Log.Info("Back key pressed.");
     }
 
+    protected override void OnAppPause(bool paused) => Log.Info("Demo: paused " + paused + ".");
+
+    protected override void OnAppFocus(bool focused) => Log.Info("Demo: focused " + focused + ".");
+
+    protected override void OnAppQuit() => Log.Info("Demo: quit.");
+
     // reference-resolution (1080x1920) rectangle in screen pixels
     private static Rect Scaled(float x, float y, float w, float h)
     {
