@@ -23,6 +23,10 @@ public sealed class EngineHarness : IDisposable, ILogSink
         Settings.Reopen();
         Resources.ResetForTests();
         Screen.ResetForTests();
+        // Devices: tests never start a browser or keep a fake sound device of an earlier test.
+        Haptics.ResetForTests();
+        UrlOpener.ResetForTests();
+        AudioOutput.Backend = null;
         Rng.Seed(12345);
         Runtime = Runtime.Reset();
         Log.AddSink(this);

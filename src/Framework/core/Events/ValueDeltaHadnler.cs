@@ -1,0 +1,3 @@
+namespace ZephrinFramework.Core;
+
+public delegate void ValueDeltaHadnler<in T>(T oldValue, T newValue);

@@ -1,0 +1,3 @@
+namespace ZephrinFramework.Core;
+
+public delegate void ValueHanlder<in T>(T value);

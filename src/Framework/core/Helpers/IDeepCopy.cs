@@ -1,0 +1,6 @@
+namespace ZephrinFramework.Core;
+
+public interface IDeepCopy<out T>
+{
+    T DeepCopy();
+}
