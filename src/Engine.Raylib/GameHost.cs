@@ -33,6 +33,9 @@ public sealed class GameHost
     private readonly RaylibInput _input = new();
     private HostFonts? _fonts;
     private HostCanvas? _canvas;
+    private SpriteTextures? _textures;
+    private WorldRenderer? _world;
+    private RaylibAudio? _audio;
     private RenderTexture2D _surface;
     private Rect _area;
     private int _frameRate = -1;
@@ -75,6 +78,10 @@ public sealed class GameHost
             Clipboard.Backend = new RaylibClipboard();
             _fonts = new HostFonts();
             _canvas = new HostCanvas(_fonts);
+            _textures = new SpriteTextures();
+            _world = new WorldRenderer(_textures);
+            _audio = RaylibAudio.Open();
+            AudioOutput.Backend = _audio;
             UpdateSurface();
 
             startGame();
@@ -89,6 +96,9 @@ public sealed class GameHost
         finally
         {
             Clipboard.Backend = null;
+            AudioOutput.Backend = null;
+            _audio?.Dispose();
+            _textures?.Dispose();
             _fonts?.Dispose();
             if (_surface.Id != 0) UnloadRenderTexture(_surface);
             CloseWindow();
@@ -136,6 +146,7 @@ public sealed class GameHost
             // a counted run steps the clock by whole frames so that it repeats exactly
             float dt = frames != null ? 1f / Math.Max(1, _frameRate == 0 ? 60 : _frameRate) : GetFrameTime();
             runtime.Step(dt);
+            _audio?.Update();
 
             DrawFrame();
             FrameCount++;
@@ -180,6 +191,7 @@ public sealed class GameHost
             BeginBlendMode(BlendMode.CustomSeparate);
             try
             {
+                _world!.Draw(_surface.Texture.Width, _surface.Texture.Height);
                 Overlay?.Invoke(_canvas!);
             }
             catch (Exception e)

@@ -13,18 +13,28 @@ internal sealed class DemoCounter : Component
 
     public string Pasted { get; private set; } = string.Empty;
 
+    public ParticleBurst? Sparkles { get; set; }
+
+    public AudioSource? ClickSound { get; set; }
+
+    public AudioSource? Music { get; set; }
+
     public Rect PanelRect => Scaled(140f, 1100f, 800f, 460f);
 
     public Rect ButtonRect => Scaled(290f, 1320f, 500f, 160f);
 
+    protected override void OnStarted() => Music?.Play();
+
     protected override void OnFrame()
     {
+        if (Sparkles != null && !Sparkles.IsPlaying) Sparkles.Play();
         if (Input.PointerDown) _pressedInside = ButtonRect.Contains(Input.PointerPosition);
         if (Input.PointerUp)
         {
             if (_pressedInside && ButtonRect.Contains(Input.PointerPosition))
             {
                 Clicks++;
+                ClickSound?.Play();
                 Log.Info("Demo button clicked " + Clicks + " time(s).");
             }
             _pressedInside = false;
