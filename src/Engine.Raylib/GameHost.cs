@@ -40,6 +40,9 @@ public sealed class GameHost
     private Rect _area;
     private int _frameRate = -1;
     private volatile bool _closeRequested;
+    private Runtime? _reported;
+    private bool _reportedPause;
+    private bool _reportedFocus = true;
 
     public GameHost(HostOptions options) => _options = options;
 
@@ -126,19 +129,7 @@ public sealed class GameHost
         while (!_closeRequested && !WindowShouldClose())
         {
             var runtime = Runtime.Current;
-            // going away: focus goes first, then the pause; coming back: the resume, then the focus
-            bool minimised = IsWindowMinimized();
-            bool focused = IsWindowFocused() && !minimised;
-            if (minimised)
-            {
-                runtime.Focus(focused);
-                runtime.Pause(true);
-            }
-            else
-            {
-                runtime.Pause(false);
-                runtime.Focus(focused);
-            }
+            ReportWindowState(runtime);
 
             UpdateSurface();
             _input.Feed(_area, _surface.Texture.Width, _surface.Texture.Height);
@@ -152,6 +143,32 @@ public sealed class GameHost
             FrameCount++;
             if (FrameCount == 1) Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
             if (frames != null && FrameCount >= frames) break;
+        }
+    }
+
+    /// <summary>
+    /// Minimise and focus changes go to the runtime (only changes: its calls are not free). Going away, the
+    /// focus goes first, then the pause; coming back, the resume, then the focus.
+    /// </summary>
+    private void ReportWindowState(Runtime runtime)
+    {
+        bool minimised = IsWindowMinimized();
+        bool focused = IsWindowFocused() && !minimised;
+        if (!ReferenceEquals(runtime, _reported))
+        {
+            _reported = runtime; // a fresh runtime starts resumed and focused
+            _reportedPause = false;
+            _reportedFocus = true;
+        }
+        if (minimised)
+        {
+            if (focused != _reportedFocus) runtime.Focus(_reportedFocus = focused);
+            if (!_reportedPause) runtime.Pause(_reportedPause = true);
+        }
+        else
+        {
+            if (_reportedPause) runtime.Pause(_reportedPause = false);
+            if (focused != _reportedFocus) runtime.Focus(_reportedFocus = focused);
         }
     }
 
