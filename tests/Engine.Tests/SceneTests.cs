@@ -33,6 +33,24 @@ public class SceneTests : IDisposable
         Assert.Same(kept, Scenes.FindWithTag("GlobalMasters"));
     }
 
+    private sealed class Survivor : Component
+    {
+        protected override void OnCreated() => Object.KeepAcrossLoads();
+    }
+
+    [Fact]
+    public void ARootThatKeepsItselfWhileGoingLiveDoesNotHideTheNextRoot()
+    {
+        Probe.Journal.Clear();
+        Scenes.Register("S", _ =>
+        {
+            new SceneObject("global").AddComponent<Survivor>();
+            new SceneObject("next").AddComponent<Probe>();
+        });
+        Scenes.LoadNow("S");
+        Assert.Equal(new[] { "next:created", "next:enabled" }, Probe.Journal);
+    }
+
     [Fact]
     public void UnknownSceneIsAnErrorNotACrash()
     {

@@ -64,7 +64,12 @@ public sealed partial class Runtime
             _building = null;
         }
         scene.IsLoaded = true;
-        for (int i = 0; i < scene.Roots.Count; i++) RefreshTree(scene.Roots[i]);
+        // a root may move itself to the surviving objects while it goes live: walk a copy
+        var roots = scene.Roots.ToArray();
+        for (int i = 0; i < roots.Length; i++)
+        {
+            if (!roots[i].Destroyed) RefreshTree(roots[i]);
+        }
         foreach (var system in _systems.Values) system.OnSceneLoaded(scene);
         try
         {

@@ -119,6 +119,18 @@ public class PromisePoolTests
         while (Promise.PoolCount > 0);
     }
 
+    // Objects already recycled once are freed, not pooled, when dropped again: start from an empty pool
+    // so that every promise made below is on its first life.
+    private static void EmptyTypedPool()
+    {
+        do
+        {
+            Promise<bool>.ClearPool();
+            Collect();
+        }
+        while (Promise<bool>.PoolCount > 0);
+    }
+
     private static List<Promise> DrainUntyped()
     {
         var list = new List<Promise>();
@@ -164,6 +176,7 @@ public class PromisePoolTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (List<WeakReference> Objects, HashSet<int> Ids) ReleaseTyped(int count)
     {
+        EmptyTypedPool();
         var objects = new List<WeakReference>();
         var ids = new HashSet<int>();
         for (var i = 0; i < count; i++)

@@ -4,7 +4,7 @@ using Engine;
 namespace ZephrinFramework.Core;
 
 /// <summary>Small helpers of the framework. The random operations share one generator and are main-thread only.</summary>
-public static class ExtentionMethods
+public static partial class ExtentionMethods
 {
     // Seeded with the tick count when the class is first used; tests put a seeded one in its place.
     internal static System.Random random = new(Environment.TickCount);

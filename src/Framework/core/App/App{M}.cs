@@ -1,0 +1,200 @@
+using Engine;
+using ZephrinFramework.Core.Pooling;
+
+namespace ZephrinFramework.Core;
+
+/// <summary>
+/// The application base: <typeparamref name="M"/> is the application's own type. It creates the four core
+/// modules (timer, record store, server time, localization), then every module of the manifest after the
+/// modules it declares, keeps the registry of what it made and reports start-up progress on
+/// <see cref="App.InitPromise"/>. States go Loading, CoreModulesInitialized, ModulesInitialized. A module that
+/// fails is logged and skipped; start-up never stops on one module.
+/// </summary>
+public abstract partial class App<M> : App
+    where M : App<M>, new()
+{
+    private static M? main;
+
+    private ISerializator? serializator;
+    private IResourcesManager? resourcesManager;
+    private ILocalizationManager? localizationManager;
+    private IServerTime? serverTimeManager;
+    private INetworkManager? networkManager;
+    private ICoroutineManager? coroutine;
+    private ITimer? timer;
+    private IWindowsManager? windowsManager;
+    private IModuleFactory? moduleFactory;
+    private IBoot? boot;
+    private ILogger logger = new EngineLogger();
+    private bool initialializingStarted;
+    private bool debugMode;
+
+    static App()
+    {
+        OnReset(static () => main = null);
+    }
+
+    /// <summary>The instance; an invalid-operation error before <see cref="Create"/> and after <see cref="Unload"/>.</summary>
+    public static M Main => main ?? throw new InvalidOperationException(typeof(M).Name + " is not created. Call " + typeof(M).Name + ".Create() first!");
+
+    public override IBoot? Boot => boot;
+
+    public override ISerializator? Serializator => GetCachedModule(ref serializator);
+
+    public override IResourcesManager? ResourcesManager => GetCachedModule(ref resourcesManager);
+
+    public override ILocalizationManager? Local => GetCachedModule(ref localizationManager);
+
+    public override IServerTime? ServerTime => GetCachedModule(ref serverTimeManager);
+
+    public override INetworkManager? Net => GetCachedModule(ref networkManager);
+
+    public override ICoroutineManager? Coroutine => GetCachedModule(ref coroutine);
+
+    public override ITimer? Timer => GetCachedModule(ref timer);
+
+    public override IWindowsManager? WindowsManager => GetCachedModule(ref windowsManager);
+
+    /// <summary>Makes the instance and starts it; with an instance already there, only its init promise.</summary>
+    public static IPromise Create(IBoot boot, ILogger logger, IModuleFactory moduleFactory, bool debugMode = false)
+    {
+        if (main is not null)
+        {
+            return InitPromise;
+        }
+
+        main = new M();
+        return main.Init(boot, logger, moduleFactory, debugMode);
+    }
+
+    /// <summary>
+    /// Unloads every module in creation order, disposes the pools and drops the instance. The state and the
+    /// actions waiting for a state stay. A module whose unload throws stops it there.
+    /// </summary>
+    public static void Unload()
+    {
+        if (main is null)
+        {
+            return;
+        }
+
+        foreach (var entry in main.modules)
+        {
+            entry.Module.Unload();
+        }
+
+        Pool.DisposeAllPools();
+        main = null;
+        Forget();
+    }
+
+    /// <summary>Runs the start-up once; later calls only return the init promise.</summary>
+    public IPromise Init(IBoot boot, ILogger logger, IModuleFactory moduleFactory, bool debugMode)
+    {
+        if (initialializingStarted)
+        {
+            return InitPromise;
+        }
+
+        this.boot = boot;
+        this.logger = logger;
+        this.moduleFactory = moduleFactory;
+        this.debugMode = debugMode;
+        initialializingStarted = true;
+        SetState(AppState.Loading);
+
+        IPromise<IModule>[] core =
+        [
+            CreateModule(GetModuleLink<ITimer>()),
+            CreateModule(GetModuleLink<ISerializator>()),
+            CreateModule(GetModuleLink<IServerTime>()),
+            CreateModule(GetModuleLink<ILocalizationManager>()),
+        ];
+
+        // All four, or the first that fails: either way the rest of the start-up goes on.
+        var coreSettled = Promise.All(core);
+        coreSettled.Done(ContinueAfterCore);
+        coreSettled.Catch(_ => ContinueAfterCore());
+        return InitPromise;
+    }
+
+    /// <summary>Runs once when every module has settled, right after <see cref="AppState.ModulesInitialized"/> is set.</summary>
+    protected virtual void OnInit()
+    {
+    }
+
+    private void ContinueAfterCore()
+    {
+        SetState(AppState.CoreModulesInitialized);
+        var modulesSettled = InitModules();
+        modulesSettled.Done(() =>
+        {
+            SetState(AppState.ModulesInitialized);
+            OnInit();
+        });
+        modulesSettled.Catch(logger.LogException);
+    }
+
+    private IPromise InitModules()
+    {
+        // Held here: a module of this instance that settles after an unload must not touch the next instance's promise.
+        var initPromise = InitPromiseSource;
+        var started = new List<(IPromise<IModule> Promise, ModuleLink Link)>();
+        foreach (var link in moduleFactory!.GetModuleLinks())
+        {
+            started.Add((CreateModule(link), link));
+        }
+
+        if (started.Count == 0)
+        {
+            initPromise.Resolve();
+            return initPromise;
+        }
+
+        var progress = new float[started.Count];
+        var remainingCount = started.Count;
+        for (var i = 0; i < started.Count; i++)
+        {
+            var index = i;
+            var (promise, link) = started[i];
+            if (debugMode)
+            {
+                logger.Log(string.Format("Trying to initialize {0}", link));
+            }
+
+            // Reported before the finishing module counts: 0, 1/n ... (n-1)/n, never 1.
+            promise.Always(_ =>
+            {
+                if (initPromise.CurrentState == PromiseState.Pending)
+                {
+                    initPromise.ReportProgress(Average(progress));
+                }
+
+                progress[index] = 1f;
+                remainingCount--;
+                if (remainingCount <= 0 && initPromise.CurrentState == PromiseState.Pending)
+                {
+                    initPromise.Resolve();
+                }
+            });
+            promise.Catch(e =>
+            {
+                logger.LogError(string.Format("Cannot initialize module {0}. Exception was thrown. Skipping...", link));
+                logger.LogException(e);
+            });
+        }
+
+        return initPromise;
+    }
+
+    private static float Average(float[] values)
+    {
+        var sum = 0f;
+        foreach (var value in values)
+        {
+            sum += value;
+        }
+
+        return sum / values.Length;
+    }
+}

@@ -1,0 +1,6 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>Rewarded, interstitial and banner ads.</summary>
+public interface IAdsManager : IModule
+{
+}

@@ -1,0 +1,6 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>Analytics and attribution events.</summary>
+public interface IAnalyticsManager : IModule
+{
+}

@@ -1,0 +1,6 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>Backend login and the player's profile.</summary>
+public interface ICloudAuthentication : IModule
+{
+}

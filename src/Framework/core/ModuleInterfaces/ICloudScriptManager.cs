@@ -1,0 +1,6 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>Named backend functions.</summary>
+public interface ICloudScriptManager : IModule
+{
+}

@@ -1,0 +1,6 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>Local notifications.</summary>
+public interface INotificationsManager : IModule
+{
+}

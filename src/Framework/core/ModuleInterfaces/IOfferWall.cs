@@ -1,0 +1,6 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>An outside offer wall.</summary>
+public interface IOfferWall : IModule
+{
+}

@@ -1,0 +1,6 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>Rewards of completed outside offers.</summary>
+public interface IOfferWallReceiver : IModule
+{
+}

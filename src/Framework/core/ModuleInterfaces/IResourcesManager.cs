@@ -1,0 +1,7 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>Editor-made assets by path for modules.</summary>
+[ModuleGroup(ModuleGroupAttribute.CoreModules)]
+public interface IResourcesManager : IModule
+{
+}

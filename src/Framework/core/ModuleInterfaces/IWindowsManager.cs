@@ -1,0 +1,7 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>The window stack.</summary>
+[ModuleGroup(ModuleGroupAttribute.CoreModules)]
+public interface IWindowsManager : IModule
+{
+}

@@ -1,0 +1,51 @@
+namespace ZephrinFramework.Core;
+
+/// <summary>
+/// A component module with a state record kept through the application's record store, under the record's type.
+/// The state is read on first use; when nothing is stored the default state is made and stored at once.
+/// </summary>
+public abstract class StatefullBehaviourModule<TState> : BehaviourModule
+    where TState : class, new()
+{
+    private TState? state;
+
+    public TState State
+    {
+        get
+        {
+            if (state is not null)
+            {
+                return state;
+            }
+
+            var serializator = Serializator();
+            if (!serializator.Exists<TState>())
+            {
+                state = DefaultState();
+                SaveState();
+                return state;
+            }
+
+            // A stored record that cannot be read (the store logs why) must not leave the module without a
+            // state; the unreadable copy stays stored until the module saves.
+            state = serializator.Deserialize<TState>() ?? DefaultState();
+            return state;
+        }
+    }
+
+    /// <summary>Writes the state, replacing any stored copy.</summary>
+    public void SaveState()
+    {
+        state ??= DefaultState();
+        Serializator().Serialize(state, true);
+    }
+
+    /// <summary>The state used when nothing is stored.</summary>
+    protected virtual TState GetDefaultState() => new();
+
+    private TState DefaultState() =>
+        GetDefaultState() ?? throw new InvalidOperationException(GetType().Name + ".GetDefaultState returned no state.");
+
+    private ISerializator Serializator() =>
+        App.Serializator ?? throw new InvalidOperationException("No record store module: " + GetType().Name + " cannot keep its state.");
+}

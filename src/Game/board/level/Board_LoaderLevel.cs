@@ -1,0 +1,135 @@
+using System.Collections;
+using EmojiGame.Shell;
+using Engine;
+
+namespace EmojiGame.Board;
+
+/// <summary>
+/// Drives the level flow: two seconds after the game scene is built it takes the saved position and loads
+/// that level; then the next level after a win, the same one after a loss, the score of a win, and the fade
+/// over the board. The saved record is the live <see cref="Board_Master.boardData"/>: a win raises the score
+/// at once, the index moves only when the next level is asked for.
+/// </summary>
+public sealed class Board_LoaderLevel : Component
+{
+    private const float StartDelay = 2f;
+    private const float FadeHideDelay = 0.5f;
+
+    private BoardSystemData? _boardData;
+    private bool _opened;
+
+    protected override void OnCreated()
+    {
+        EventDispatcher.Subscribe(EventName.LevelNext, GetNextLevel);
+        EventDispatcher.Subscribe(EventName.LevelRepeat, GetRepeatLevel);
+        EventDispatcher.Subscribe(EventName.LevelWin, LevelWin);
+        EventDispatcher.Subscribe(EventName.LevelLose, LevelLose);
+        EventDispatcher.Subscribe(EventName.FadeShow, FadeShow);
+        EventDispatcher.Subscribe(EventName.FadeHide, FadeHide);
+    }
+
+    // a routine needs an enabled owner, which the loader becomes right after it is created
+    protected override void OnEnabled()
+    {
+        if (_opened) return;
+        _opened = true;
+        StartRoutine(StartGame());
+    }
+
+    private IEnumerator StartGame()
+    {
+        yield return new WaitSeconds(StartDelay);
+        GetLastLevel();
+    }
+
+    public void GetLastLevel()
+    {
+        var board = Scenes.Game.Masters.Board;
+        var record = Scenes.Global.Masters.SaveManager?.localData.board;
+        if (board == null || record == null)
+        {
+            Log.Error("Board_LoaderLevel: the board master or the saved record is missing; no level is loaded.");
+            return;
+        }
+        board.boardData = record;
+        _boardData = record;
+        var sound = Scenes.Game.Masters.Sound;
+        if (sound != null) sound.IsActive = record.soundIsActive;
+        var vibration = Scenes.Game.Masters.Vibration;
+        if (vibration != null) vibration.IsActive = record.vibrationIsActive;
+        KeepIndexInList(board);
+        EventDispatcher.SendEvent(EventName.ScoresSetted, record.currentScores);
+        LoadLevel();
+    }
+
+    // a saved index beyond the list (the list got shorter since) starts again from the top, as the next
+    // level after the last does, so the shown level number keeps counting up
+    private void KeepIndexInList(Board_Master board)
+    {
+        int count = board.boardListLevels?.levels.Count ?? 0;
+        var data = _boardData!;
+        if (count == 0 || (data.currentLevelIndex >= 0 && data.currentLevelIndex < count)) return;
+        Log.Warning("The saved level index " + data.currentLevelIndex + " is outside the level list of " + count + " levels; starting again from its first level.");
+        if (data.currentLevelIndex > 0) data.currentLevelOffset += data.currentLevelIndex;
+        data.currentLevelIndex = 0;
+    }
+
+    public void LoadLevel()
+    {
+        var board = Scenes.Game.Masters.Board;
+        var data = _boardData;
+        if (board == null || data == null) return;
+        var levels = board.boardListLevels?.levels;
+        if (levels == null || levels.Count == 0)
+        {
+            Log.Error("Board_LoaderLevel: the level list is empty; no level is loaded.");
+            return;
+        }
+        StartRoutine(HideFade());
+        board.currentLevelSetting = levels[data.currentLevelIndex];
+        EventDispatcher.SendEvent(EventName.LevelLoad);
+        EventDispatcher.SendEvent(EventName.LevelStart);
+        EventDispatcher.SendEvent(EventName.ScoresSetted, data.currentScores);
+    }
+
+    public void GetNextLevel()
+    {
+        var data = _boardData;
+        if (data == null) return;
+        data.currentLevelIndex += 1;
+        int count = Scenes.Game.Masters.Board?.boardListLevels?.levels.Count ?? 0;
+        if (data.currentLevelIndex >= count)
+        {
+            data.currentLevelOffset += data.currentLevelIndex;
+            data.currentLevelIndex = 0;
+        }
+        LoadLevel();
+    }
+
+    public void GetRepeatLevel() => LoadLevel();
+
+    public void LevelWin()
+    {
+        var board = Scenes.Game.Masters.Board;
+        var data = _boardData;
+        if (board == null || data == null) return;
+        board.fade?.SetActive(true);
+        float old = data.currentScores;
+        data.currentScores += board.currentLevelSetting?.scores ?? 0;
+        EventDispatcher.SendEvent(EventName.ScoresChanged, data.currentScores, old);
+    }
+
+    public void LevelLose() => ShowFade();
+
+    public void FadeShow() => ShowFade();
+
+    public void FadeHide() => StartRoutine(HideFade());
+
+    private static void ShowFade() => Scenes.Game.Masters.Board?.fade?.SetActive(true);
+
+    private IEnumerator HideFade()
+    {
+        yield return new WaitSeconds(FadeHideDelay);
+        Scenes.Game.Masters.Board?.fade?.SetActive(false);
+    }
+}

@@ -1,0 +1,40 @@
+using Engine;
+
+namespace EmojiGame.Board;
+
+/// <summary>The player-level ladder (asset "Settings/GameSettings"), avatars by resources path in the asset.</summary>
+public sealed class GameSettings
+{
+    public const string ResourcePath = "Settings/GameSettings";
+
+    public List<PlayerLevelSet> levels = new();
+
+    /// <summary>The ladder at the path; throws <see cref="InvalidDataException"/> when it is missing or empty. A missing avatar is logged and left empty.</summary>
+    public static GameSettings Load(string path = ResourcePath)
+    {
+        var data = Resources.Load<GameSettingsData>(path)
+            ?? throw new InvalidDataException("The player-level ladder '" + path + "' was not found or could not be read.");
+        var result = new GameSettings();
+        var stored = data.levels ?? new List<PlayerLevelSetData?>();
+        for (int i = 0; i < stored.Count; i++)
+        {
+            var rung = stored[i];
+            if (rung == null) continue;
+            Sprite? avatar = null;
+            if (!string.IsNullOrEmpty(rung.avatar))
+            {
+                avatar = Resources.Load<Sprite>(rung.avatar);
+                if (avatar == null) Log.Warning("Player-level ladder '" + path + "': rank " + i + " names the avatar '" + rung.avatar + "', which was not found.");
+            }
+            result.levels.Add(new PlayerLevelSet
+            {
+                avatar = avatar,
+                name = rung.name ?? "",
+                amountScoresNextLevel = rung.amountScoresNextLevel,
+                bonusViewAd = rung.bonusViewAd,
+            });
+        }
+        if (result.levels.Count == 0) throw new InvalidDataException("The player-level ladder '" + path + "' holds no rank.");
+        return result;
+    }
+}

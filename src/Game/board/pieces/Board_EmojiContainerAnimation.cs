@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine;
+
+namespace EmojiGame.Board;
+
+/// <summary>
+/// Animates a cell when its state changes: Over grows it and shows the frame, Select shows the frame at
+/// normal size, Unselect shrinks it back and then hides the frame. A new tween does not cancel a running one.
+/// </summary>
+public sealed class Board_EmojiContainerAnimation : Component
+{
+    private static readonly Vector3 OverScale = new(1.1f, 1f, 1.1f);
+
+    protected override void OnCreated() => EventDispatcher.Subscribe(EventName.EmojiContainerStateChanged, EmojiContainerState);
+
+    private void EmojiContainerState(object[] args)
+    {
+        if (args.Length == 0 || args[0] is not EmojiContainer cell) return;
+        var select = cell.select;
+        if (select == null || !select.IsAlive()) return;
+        switch (cell.State)
+        {
+            case EnumEmojiContainerState.Over:
+                select.SetActive(true);
+                Tweens.Scale(cell.Transform, OverScale, 0.1f);
+                break;
+            case EnumEmojiContainerState.Select:
+                select.SetActive(true);
+                Tweens.Scale(cell.Transform, Vector3.One, 0.1f);
+                break;
+            case EnumEmojiContainerState.Unselect:
+                Tweens.Scale(cell.Transform, Vector3.One, 0.1f).OnComplete(() =>
+                {
+                    if (select.IsAlive()) select.SetActive(false);
+                });
+                break;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+
+namespace EmojiGame.Board;
+
+/// <summary>
+/// Glides one node onto a target node: each late frame it covers 10 × frame time of the remaining distance
+/// and, within 0.02 of the target, announces the arrival once. A new request replaces the move in progress
+/// (no arrival for the replaced one). A move whose node or target is destroyed ends silently.
+/// </summary>
+public sealed class Board_EmojiMoveToTarget : Component
+{
+    private const float ArrivalDistance = 0.02f;
+
+    private Transform? _emojiMove;
+    private Transform? _emojiTarget;
+
+    protected override void OnEnabled() => EventDispatcher.Subscribe(EventName.EmojiMoveToTarget, MoveToTarget);
+
+    protected override void OnDisabled() => EventDispatcher.Unsubscribe(EventName.EmojiMoveToTarget, MoveToTarget);
+
+    private void MoveToTarget(object[] args)
+    {
+        _emojiMove = args.Length > 0 ? args[0] as Transform : null;
+        _emojiTarget = args.Length > 1 ? args[1] as Transform : null;
+    }
+
+    protected override void OnLateFrame()
+    {
+        var node = _emojiMove;
+        if (node == null) return;
+        var target = _emojiTarget;
+        if (!node.Object.IsAlive() || target == null || !target.Object.IsAlive())
+        {
+            // nobody waits for an arrival at a target that is gone
+            _emojiMove = null;
+            _emojiTarget = null;
+            return;
+        }
+        float t = Math.Clamp(Time.DeltaTime * 10f, 0f, 1f);
+        var current = node.Position;
+        var goal = target.Position;
+        node.Position = current + (goal - current) * t;
+        if (Vector3.Distance(node.Position, goal) < ArrivalDistance)
+        {
+            _emojiMove = null;
+            _emojiTarget = null;
+            EventDispatcher.SendEvent(EventName.EmojiMoveToTargetFinish, target);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using EmojiGame.Board;
+using Engine;
+using Scenes.Global.Audio;
+
+namespace EmojiGame.Shell;
+
+/// <summary>
+/// Builds the game scene: the board camera, the masters, the board blackboard with the level flow, the
+/// feedback, the hint template and the scene's clips. The board modes add their mode objects here.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const float CameraSize = 8f;
+    public const int FadeSortingOrder = 100;
+
+    public static void Build(GameContent content)
+    {
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<Camera>().OrthographicSize = CameraSize;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        var mastersObject = new SceneObject("Masters") { Tag = Scenes.Game.Tags.Masters };
+        var masters = mastersObject.AddComponent<Scenes.Game.Masters>();
+        masters.sceneController = mastersObject.AddComponent<Scenes.Game.SceneController_Master>();
+
+        var boardObject = new SceneObject("Board");
+        var board = boardObject.AddComponent<Board_Master>();
+        board.gameSettings = content.gameSettings;
+        board.boardListLevels = content.boardListLevels;
+        board.rootEmojis = new SceneObject("RootEmojis", boardObject).Transform;
+        board.fade = BuildFade(boardObject);
+        board.fxWin = BuildFireworks();
+        boardObject.AddComponent<Board_LoaderLevel>();
+        boardObject.AddComponent<Board_LevelWin>();
+        boardObject.AddComponent<Board_EmojiContainerAnimation>();
+        boardObject.AddComponent<Board_EmojiMoveToTarget>();
+        masters.board = board;
+
+        var feedback = new SceneObject("Feedback");
+        masters.sound = feedback.AddComponent<Sound_Master>();
+        masters.vibration = feedback.AddComponent<Vibration_Master>();
+
+        masters.player = new SceneObject("Player").AddComponent<Player_Master>();
+        var hint = new SceneObject("Hint").AddComponent<Hint_Master>();
+        hint.hintRefs = BuildHintTemplate();
+        masters.hint = hint;
+
+        var clips = new SceneObject("AudioClips").AddComponent<Audio_ClipsLoader>();
+        if (content.audioClipsSettings != null) clips.audioClipsSettingsList = [content.audioClipsSettings];
+    }
+
+    private static SceneObject BuildFade(SceneObject parent)
+    {
+        var fade = new SceneObject("Fade", parent);
+        fade.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
+        var overlay = new SceneObject("Overlay", fade);
+        overlay.Transform.LocalScale = new Vector3(CameraSize * 4f, CameraSize * 4f, 1f);
+        var image = overlay.AddComponent<SpriteRenderer>();
+        image.Sprite = GeneratedSprites.Square;
+        image.Color = new Color(0f, 0f, 0f, 0.6f);
+        image.SortingOrder = FadeSortingOrder;
+        fade.SetActive(false);
+        return fade;
+    }
+
+    private static SceneObject BuildFireworks()
+    {
+        var fx = SceneObject.CreateTemplate("FxWin");
+        fx.AddComponent<FireworksShow>();
+        Color[] colours = [new(1f, 0.85f, 0.2f), new(1f, 0.35f, 0.45f), new(0.4f, 0.8f, 1f), new(0.6f, 1f, 0.5f)];
+        Vector3[] places = [new(-2.5f, 3.5f, 0f), new(2.5f, 2f, 0f), new(-1.5f, -1f, 0f), new(2f, 4.5f, 0f)];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var burstObject = new SceneObject("Burst " + i, fx);
+            burstObject.Transform.LocalPosition = places[i];
+            var burst = burstObject.AddComponent<ParticleBurst>();
+            burst.PlayOnEnable = false;
+            burst.Sprite = GeneratedSprites.Dot;
+            burst.Count = 40;
+            burst.Lifetime = 1.4f;
+            burst.Speed = 4f;
+            burst.Gravity = 2f;
+            burst.StartScale = 0.25f;
+            burst.EndScale = 0.05f;
+            burst.StartColor = colours[i];
+            burst.EndColor = colours[i].WithAlpha(0f);
+            burst.SortingOrder = FadeSortingOrder + 1;
+        }
+        return fx;
+    }
+
+    private static HintRefs BuildHintTemplate()
+    {
+        var root = SceneObject.CreateTemplate("Hint");
+        var refs = root.AddComponent<HintRefs>();
+        var line = new SceneObject("Line", root);
+        var lineImage = new SceneObject("LineImage", line);
+        // the image's own y runs along the line's z, so that its drawn height is the line's length
+        lineImage.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        var lineRender = lineImage.AddComponent<SpriteRenderer>();
+        lineRender.Sprite = GeneratedSprites.Square;
+        lineRender.DrawMode = SpriteDrawMode.Sliced;
+        lineRender.Color = new Color(1f, 1f, 1f, 0.7f);
+        lineRender.SortingOrder = FadeSortingOrder - 2;
+        var hand = new SceneObject("Hand", root);
+        var handRender = hand.AddComponent<SpriteRenderer>();
+        handRender.Sprite = Resources.Load<Sprite>("Emoji/hand_pointing");
+        handRender.SortingOrder = FadeSortingOrder - 1;
+        refs.line = line.Transform;
+        refs.lineRender = lineRender;
+        refs.hand = hand.Transform;
+        return refs;
+    }
+}

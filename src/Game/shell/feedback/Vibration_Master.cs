@@ -1,0 +1,54 @@
+using EmojiGame.Board;
+using Engine;
+
+namespace EmojiGame.Shell;
+
+/// <summary>
+/// Turns bus events into haptic impacts while <see cref="IsActive"/>: light on a cell's Over, medium on a
+/// win, heavy on a loss. The state filter works as the sound one does.
+/// </summary>
+public sealed class Vibration_Master : Component
+{
+    public bool IsActive = true;
+    [Serialized] private EnumEmojiContainerState _currentState;
+
+    protected override void OnCreated()
+    {
+        EventDispatcher.Subscribe(EventName.EmojiContainerStateChanged, EmojiContainerStateChanged);
+        EventDispatcher.Subscribe(EventName.LevelWin, LevelWin);
+        EventDispatcher.Subscribe(EventName.LevelLose, LevelLose);
+        EventDispatcher.Subscribe(EventName.VibrationOn, VibrationOn);
+        EventDispatcher.Subscribe(EventName.VibrationOff, VibrationOff);
+        Haptics.Enabled = true;
+    }
+
+    private void EmojiContainerStateChanged(object[] args)
+    {
+        if (args.Length == 0 || args[0] is not EmojiContainer cell) return;
+        var state = cell.State;
+        if (state == _currentState) return;
+        _currentState = state;
+        if (state == EnumEmojiContainerState.Over && IsActive) Haptics.Light();
+    }
+
+    private void LevelWin()
+    {
+        if (IsActive) Haptics.Medium();
+    }
+
+    private void LevelLose()
+    {
+        if (IsActive) Haptics.Heavy();
+    }
+
+    private void VibrationOn() => Switch(true);
+
+    private void VibrationOff() => Switch(false);
+
+    private void Switch(bool on)
+    {
+        IsActive = on;
+        var data = Scenes.Game.Masters.Board?.boardData;
+        if (data != null) data.vibrationIsActive = on;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Scenes.Game;
+
+public static class Tags
+{
+    public const string Masters = "Masters";
+}

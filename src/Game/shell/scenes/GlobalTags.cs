@@ -1,0 +1,6 @@
+namespace Scenes.Global;
+
+public static class Tags
+{
+    public const string GlobalMasters = "GlobalMasters";
+}

@@ -1,0 +1,176 @@
+using Engine;
+using Framework.Tests.Core.Modules;
+using ZephrinFramework.Core;
+
+namespace Framework.Tests.Core.Booting;
+
+// Small stand-ins for the core service modules, and modules that exercise the boot's dependency rules.
+public interface IChainFirst : IModule
+{
+}
+
+public interface IChainSecond : IModule
+{
+}
+
+public interface IChainThird : IModule
+{
+}
+
+public interface ICircularX : IModule
+{
+}
+
+public interface ICircularY : IModule
+{
+}
+
+public interface ISelfish : IModule
+{
+}
+
+public interface INeedsMissing : IModule
+{
+}
+
+public interface IFailingModule : IModule
+{
+}
+
+public interface INeedsFailing : IModule
+{
+}
+
+public interface INeedsNeedsFailing : IModule
+{
+}
+
+public interface ILateModule : IModule
+{
+}
+
+public interface ICycleA : IModule
+{
+}
+
+public interface ICycleB : IModule
+{
+}
+
+public interface ICycleC : IModule
+{
+}
+
+/// <summary>Records its start-up and unloading under its class name.</summary>
+public abstract class TracedModule : Module
+{
+    protected override void OnInit() => Trace.Add("init:" + GetType().Name);
+
+    public override void Unload() => Trace.Unloaded(GetType().Name);
+}
+
+public sealed class TestServerTime : TracedModule, IServerTime
+{
+}
+
+public sealed class TestNetwork : TracedModule, INetworkManager
+{
+}
+
+/// <summary>Needs the network and the record store, as the real localization module does; ready at once.</summary>
+[DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
+public sealed class TestLocalization : TracedModule, ILocalizationManager
+{
+}
+
+/// <summary>A localization module that is ready only at the end of the next frame.</summary>
+[DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
+public sealed class SlowLocalization : TracedModule, ILocalizationManager
+{
+    protected override IPromise GetInitPromise() => App.Timer!.WaitForNextFrame();
+}
+
+[DependsOnModules(typeof(IChainSecond))]
+public sealed class ChainFirst : TracedModule, IChainFirst
+{
+}
+
+[DependsOnModules(typeof(IChainThird))]
+public sealed class ChainSecond : TracedModule, IChainSecond
+{
+}
+
+public sealed class ChainThird : TracedModule, IChainThird
+{
+}
+
+[DependsOnModules(typeof(ICircularY))]
+public sealed class CircularX : TracedModule, ICircularX
+{
+}
+
+[DependsOnModules(typeof(ICircularX))]
+public sealed class CircularY : TracedModule, ICircularY
+{
+}
+
+[DependsOnModules(typeof(ISelfish))]
+public sealed class Selfish : TracedModule, ISelfish
+{
+}
+
+[DependsOnModules(typeof(IUnimplementedModule))]
+public sealed class NeedsMissing : TracedModule, INeedsMissing
+{
+}
+
+public sealed class FailingModule : TracedModule, IFailingModule
+{
+    protected override IPromise GetInitPromise() => Promise.Rejected(new InvalidOperationException("init failed"));
+}
+
+[DependsOnModules(typeof(IFailingModule))]
+public sealed class NeedsFailing : TracedModule, INeedsFailing
+{
+}
+
+/// <summary>Needs a module that is handed out although its own dependency had failed.</summary>
+[DependsOnModules(typeof(INeedsFailing))]
+public sealed class NeedsNeedsFailing : TracedModule, INeedsNeedsFailing
+{
+}
+
+/// <summary>Ready three frames after it starts.</summary>
+public sealed class LateModule : TracedModule, ILateModule
+{
+    protected override IPromise GetInitPromise()
+    {
+        var readyAt = Time.FrameCount + 3;
+        return App.Timer!.WaitUntil(() => Time.FrameCount >= readyAt);
+    }
+}
+
+[DependsOnModules(typeof(ICycleB))]
+public sealed class CycleA : TracedModule, ICycleA
+{
+}
+
+[DependsOnModules(typeof(ICycleC))]
+public sealed class CycleB : TracedModule, ICycleB
+{
+}
+
+[DependsOnModules(typeof(ICycleA))]
+public sealed class CycleC : TracedModule, ICycleC
+{
+}
+
+/// <summary>A component module on a surviving object, to see unloading destroy it.</summary>
+public sealed class TracedBehaviour : BehaviourModule, IWindowsManager
+{
+    public override void Unload()
+    {
+        Trace.Unloaded(nameof(TracedBehaviour));
+        base.Unload();
+    }
+}
