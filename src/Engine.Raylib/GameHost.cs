@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
@@ -32,9 +33,10 @@ public sealed class GameHost
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibInput _input = new();
     private HostFonts? _fonts;
-    private HostCanvas? _canvas;
     private SpriteTextures? _textures;
     private WorldRenderer? _world;
+    private UiRenderer? _ui;
+    private RaylibFontMetrics? _metrics;
     private RaylibAudio? _audio;
     private RenderTexture2D _surface;
     private Rect _area;
@@ -45,9 +47,6 @@ public sealed class GameHost
     private bool _reportedFocus = true;
 
     public GameHost(HostOptions options) => _options = options;
-
-    /// <summary>Drawn last each frame, over the scene and the UI, in game pixels.</summary>
-    public event Action<HostCanvas>? Overlay;
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
@@ -80,9 +79,10 @@ public sealed class GameHost
             SetWindowMinSize(90, 160);
             Clipboard.Backend = new RaylibClipboard();
             _fonts = new HostFonts();
-            _canvas = new HostCanvas(_fonts);
             _textures = new SpriteTextures();
             _world = new WorldRenderer(_textures);
+            _ui = new UiRenderer(_textures, _fonts);
+            _metrics = new RaylibFontMetrics(_fonts);
             _audio = RaylibAudio.Open();
             AudioOutput.Backend = _audio;
             UpdateSurface();
@@ -132,6 +132,7 @@ public sealed class GameHost
             ReportWindowState(runtime);
 
             UpdateSurface();
+            ConnectUi(runtime);
             _input.Feed(_area, _surface.Texture.Width, _surface.Texture.Height);
             ApplyFrameRate();
             // a counted run steps the clock by whole frames so that it repeats exactly
@@ -172,6 +173,14 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>The UI of the runtime in use measures with the window's fonts and pastes from the system clipboard.</summary>
+    private void ConnectUi(Runtime runtime)
+    {
+        var ui = runtime.GetSystem<UISystem>();
+        if (!ReferenceEquals(ui.FontMetrics, _metrics)) ui.FontMetrics = _metrics!;
+        if (!ReferenceEquals(ui.Clipboard, UiClipboard.Instance)) ui.Clipboard = UiClipboard.Instance;
+    }
+
     private void ApplyFrameRate()
     {
         int rate = Math.Max(0, Screen.TargetFrameRate);
@@ -206,15 +215,18 @@ public sealed class GameHost
             ClearBackground(SurfaceClear);
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             BeginBlendMode(BlendMode.CustomSeparate);
+            Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
             try
             {
                 _world!.Draw(_surface.Texture.Width, _surface.Texture.Height);
-                Overlay?.Invoke(_canvas!);
+                if (Runtime.Current.TryGetSystem<UISystem>(out var ui)) _ui!.Draw(ui!.DrawList);
             }
             catch (Exception e)
             {
                 Log.Exception(e);
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
             EndBlendMode();
             EndTextureMode();
         }

@@ -67,6 +67,18 @@ internal sealed class HostFont : IDisposable
         return width;
     }
 
+    /// <summary>Horizontal advance of one character at this pixel size.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        var atlas = AtlasFor(size);
+        if (_file != null && !atlas.Index.ContainsKey(codepoint) && !_codepoints.Contains(codepoint))
+        {
+            Learn(codepoint);
+            atlas = Rebake(size);
+        }
+        return atlas.Advance(GlyphOf(atlas, codepoint)) * size / atlas.Font.BaseSize;
+    }
+
     /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color)
     {
@@ -106,7 +118,11 @@ internal sealed class HostFont : IDisposable
                 learned = true;
             }
         }
-        if (!learned) return atlas;
+        return learned ? Rebake(size) : atlas;
+    }
+
+    private Atlas Rebake(float size)
+    {
         _codepointArray = SortedCodepoints();
         Dispose();
         return AtlasFor(size);

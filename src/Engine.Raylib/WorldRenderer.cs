@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 /// Draws what the board camera sees: sprites as textured quads under their objects' full transforms,
 /// projected orthographically onto the game surface, and particle bursts. Everything is sorted by sorting
 /// order, then far to near; a burst sorts by its object's position and draws after sprites that tie with it.
-/// Both faces of a quad are drawn, so a sprite turned away (or mirrored by a negative scale) still shows.
+/// The host draws with face culling off, so a sprite turned away (or mirrored by a negative scale) still shows.
 /// </summary>
 internal sealed class WorldRenderer
 {
@@ -29,8 +29,6 @@ internal sealed class WorldRenderer
         Matrix4x4 worldToScreen = WorldToScreen(camera, width, height);
         float pixelsPerUnit = height / (2f * camera.OrthographicSize);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         int b = 0;
         for (int i = 0; i < _sprites.Count; i++)
         {
@@ -39,8 +37,6 @@ internal sealed class WorldRenderer
             DrawSprite(r, worldToScreen);
         }
         while (b < _bursts.Count) DrawBurst(_bursts[b++], worldToScreen, pixelsPerUnit);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         _sprites.Clear();
         _bursts.Clear();
     }

@@ -1,17 +1,20 @@
 using Engine;
+using Engine.UI;
 
 namespace EmojiGame;
 
-/// <summary>The demo's button: a click is a press and a release both inside it. Ctrl+C copies the count, Ctrl+V shows the clipboard.</summary>
-internal sealed class DemoCounter : Component
+/// <summary>
+/// The demo's logic: counts the button's clicks, keeps the sparkles going, plays the sounds, logs the
+/// lifecycle, and shows the count in an immediate-mode label. Ctrl+C copies the count, Ctrl+V shows the clipboard.
+/// </summary>
+internal sealed class DemoCounter : Component, IImmediateGui
 {
-    private bool _pressedInside;
+    private string _caption = string.Empty;
+    private string _pasted = string.Empty;
 
-    public int Clicks { get; private set; }
+    public Button? Button { get; set; }
 
-    public bool Pressed => _pressedInside && Input.PointerHeld && ButtonRect.Contains(Input.PointerPosition);
-
-    public string Pasted { get; private set; } = string.Empty;
+    public TextLabel? Caption { get; set; }
 
     public ParticleBurst? Sparkles { get; set; }
 
@@ -19,30 +22,39 @@ internal sealed class DemoCounter : Component
 
     public AudioSource? Music { get; set; }
 
-    public Rect PanelRect => Scaled(140f, 1100f, 800f, 460f);
+    public int Clicks { get; private set; }
 
-    public Rect ButtonRect => Scaled(290f, 1320f, 500f, 160f);
+    protected override void OnEnabled() => Runtime.Current.GetSystem<UISystem>().AddImmediateGui(this);
 
-    protected override void OnStarted() => Music?.Play();
+    protected override void OnDisabled() => Runtime.Current.GetSystem<UISystem>().RemoveImmediateGui(this);
+
+    protected override void OnStarted()
+    {
+        if (Button != null) Button.Clicked += OnClicked;
+        ShowCount();
+        Music?.Play();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Button != null) Button.Clicked -= OnClicked;
+    }
 
     protected override void OnFrame()
     {
         if (Sparkles != null && !Sparkles.IsPlaying) Sparkles.Play();
-        if (Input.PointerDown) _pressedInside = ButtonRect.Contains(Input.PointerPosition);
-        if (Input.PointerUp)
-        {
-            if (_pressedInside && ButtonRect.Contains(Input.PointerPosition))
-            {
-                Clicks++;
-                ClickSound?.Play();
-                Log.Info("Demo button clicked " + Clicks + " time(s).");
-            }
-            _pressedInside = false;
-        }
         bool control = Input.KeyHeld(Key.LeftControl) || Input.KeyHeld(Key.RightControl);
         if (control && Input.KeyDown(Key.C)) Clipboard.SetText("Clicks: " + Clicks);
-        if (control && Input.KeyDown(Key.V)) Pasted = Clipboard.GetText();
+        if (control && Input.KeyDown(Key.V)) _pasted = "Pasted: " + Clipboard.GetText();
         if (Input.BackPressed) Log.Info("Back key pressed.");
+    }
+
+    public void OnImmediateGui(UISystem ui)
+    {
+        float size = Screen.Height * 2 / 100;
+        ui.Label(new Rect(12f, 8f, Screen.Width - 24f, size * 1.3f), _caption, size, new Color(1f, 1f, 1f, 0.8f), TextAnchor.UpperRight);
+        if (_pasted.Length > 0)
+            ui.Label(new Rect(0f, Screen.Height * 0.86f, Screen.Width, size * 1.3f), _pasted, size, Color.White, TextAnchor.UpperCenter);
     }
 
     protected override void OnAppPause(bool paused) => Log.Info("Demo: paused " + paused + ".");
@@ -51,10 +63,17 @@ internal sealed class DemoCounter : Component
 
     protected override void OnAppQuit() => Log.Info("Demo: quit.");
 
-    // reference-resolution (1080x1920) rectangle in screen pixels
-    private static Rect Scaled(float x, float y, float w, float h)
+    private void OnClicked()
     {
-        float s = Screen.Width / 1080f;
-        return new Rect(x * s, y * s, w * s, h * s);
+        Clicks++;
+        ClickSound?.Play();
+        ShowCount();
+        Log.Info("Demo button clicked " + Clicks + " time(s).");
+    }
+
+    private void ShowCount()
+    {
+        if (Caption != null) Caption.Text = "Clicks: " + Clicks;
+        _caption = "clicks " + Clicks;
     }
 }

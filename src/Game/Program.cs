@@ -22,7 +22,7 @@ public static class Program
         var host = new GameHost(options);
         try
         {
-            return host.Run(() => DemoScene.Start(host));
+            return host.Run(DemoScene.Start);
         }
         catch (Exception e)
         {
