@@ -17,8 +17,8 @@ internal static class DemoScene
 
     public static void Start()
     {
-        Scenes.Register(Name, Build);
-        Scenes.LoadNow(Name);
+        Engine.Scenes.Register(Name, Build);
+        Engine.Scenes.LoadNow(Name);
     }
 
     /// <summary>A white rounded square whose corners keep their size when nine-sliced.</summary>
