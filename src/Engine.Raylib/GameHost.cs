@@ -53,13 +53,19 @@ public sealed class GameHost
 
     /// <summary>
     /// Opens the window, calls <paramref name="startGame"/> (register and load the first scene) and runs
-    /// frames until the window closes. Returns the process exit code.
+    /// frames until the window closes. Returns the process exit code: 0, 1 when the window or the screenshot
+    /// failed, 2 when the data folder cannot be used.
     /// </summary>
     public int Run(Action startGame)
     {
-        ApplyOptions();
+        if (!ApplyOptions()) return 2;
         Log.Info(Title + " " + Device.AppVersion + " starting, data in " + Paths.DataDir);
 
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Log.Error("Cannot open a window: " + why + ".");
+            return 1;
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         // without AlwaysRun raylib stops inside its event poll while minimised, so the pause would only
         // be seen after the restore; the game keeps stepping while minimised and only drawing stops
@@ -110,11 +116,20 @@ public sealed class GameHost
         return exitCode;
     }
 
-    private void ApplyOptions()
+    private bool ApplyOptions()
     {
         if (_options.DataDir != null) Paths.SetDataDir(_options.DataDir);
-        Log.UseFile(Paths.DataFile(LogFileName));
+        try
+        {
+            Log.UseFile(Paths.DataFile(LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("EmojiGame: cannot use the data folder " + Paths.DataDir + ": " + e.Message);
+            return false;
+        }
         if (_options.Seed is { } seed) Rng.Seed(seed);
+        return true;
     }
 
     private void OnSignal(PosixSignalContext context)
