@@ -73,7 +73,7 @@ public sealed class GameHost
         InitWindow(_options.Width, _options.Height, Title);
         if (!IsWindowReady())
         {
-            Log.Error("Cannot open a window: is there a display (DISPLAY or WAYLAND_DISPLAY)?");
+            Log.Error("Cannot open a window: raylib could not make one with OpenGL on this display.");
             return 1;
         }
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
