@@ -8,15 +8,18 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// One TTF face drawn from glyph atlases baked at a few sizes. Raylib bakes only the codepoints it is
-/// given, so a face starts with ASCII and learns the characters its texts use: before a text is measured
-/// or drawn, a character not baked yet brings in its whole block (Latin-1, Latin Extended-A, Cyrillic,
-/// punctuation) and the atlases are baked again, so new text costs a rebake only a few times a run.
-/// Atlases are made on first use, on the main thread.
+/// given: a face starts with ASCII, Latin-1, Cyrillic and common punctuation, and learns any other
+/// character a text uses (its block, where it has one) before that text is measured or drawn, baking again.
+/// Advances always come from one atlas, for measuring and drawing alike, so a laid-out line is drawn at
+/// exactly the width it was measured at. Atlases are made on first use, on the main thread.
 /// </summary>
 internal sealed class HostFont : IDisposable
 {
     // text is drawn from the smallest atlas at least as large; mipmaps keep the scaled-down glyphs smooth
     private static readonly int[] AtlasSizes = [24, 48, 96, 144];
+
+    // the atlas the advances come from: large enough that rounding to whole pixels is lost in the scaling
+    private const int MetricsSlot = 2;
 
     private readonly byte[]? _file;
     private readonly string _fileType;
@@ -31,6 +34,9 @@ internal sealed class HostFont : IDisposable
         _file = file;
         _fileType = fileType;
         AddRange(0x20, 0x7E);
+        AddRange(0xA0, 0xFF);
+        AddRange(0x400, 0x45F);
+        AddRange(0x2010, 0x2027);
         _codepointArray = SortedCodepoints();
     }
 
@@ -56,13 +62,14 @@ internal sealed class HostFont : IDisposable
     /// <summary>Width in pixels of one line of text at this pixel size.</summary>
     public float Measure(ReadOnlySpan<char> text, float size)
     {
-        var atlas = Prepare(text, size);
-        float scale = size / atlas.Font.BaseSize;
+        EnsureLearned(text);
+        var metrics = MetricsAtlas();
+        float scale = size / metrics.Font.BaseSize;
         float width = 0f;
         for (int i = 0; i < text.Length;)
         {
             int cp = NextCodepoint(text, ref i);
-            width += atlas.Advance(GlyphOf(atlas, cp)) * scale;
+            width += metrics.Advance(GlyphOf(metrics, cp)) * scale;
         }
         return width;
     }
@@ -70,27 +77,27 @@ internal sealed class HostFont : IDisposable
     /// <summary>Horizontal advance of one character at this pixel size.</summary>
     public float Advance(int codepoint, float size)
     {
-        var atlas = AtlasFor(size);
-        if (_file != null && !atlas.Index.ContainsKey(codepoint) && !_codepoints.Contains(codepoint))
+        if (_file != null && !_codepoints.Contains(codepoint))
         {
             Learn(codepoint);
-            atlas = Rebake(size);
+            Rebake();
         }
-        return atlas.Advance(GlyphOf(atlas, codepoint)) * size / atlas.Font.BaseSize;
+        var metrics = MetricsAtlas();
+        return metrics.Advance(GlyphOf(metrics, codepoint)) * size / metrics.Font.BaseSize;
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color)
     {
         var atlas = Prepare(text, size);
-        float scale = size / atlas.Font.BaseSize;
+        var metrics = MetricsAtlas();
+        float scale = size / atlas.Font.BaseSize, advanceScale = size / metrics.Font.BaseSize;
         float x = position.X;
         for (int i = 0; i < text.Length;)
         {
             int cp = NextCodepoint(text, ref i);
-            int glyph = GlyphOf(atlas, cp);
-            if (cp != ' ' && cp != '\t') atlas.DrawGlyph(glyph, new Vector2(x, position.Y), scale, color);
-            x += atlas.Advance(glyph) * scale;
+            if (cp != ' ' && cp != '\t') atlas.DrawGlyph(GlyphOf(atlas, cp), new Vector2(x, position.Y), scale, color);
+            x += metrics.Advance(GlyphOf(metrics, cp)) * advanceScale;
         }
     }
 
@@ -106,27 +113,33 @@ internal sealed class HostFont : IDisposable
     /// <summary>The atlas for this size, baked again first when the text has characters never asked for.</summary>
     private Atlas Prepare(ReadOnlySpan<char> text, float size)
     {
-        var atlas = AtlasFor(size);
-        if (_file == null) return atlas;
+        EnsureLearned(text);
+        return AtlasFor(size);
+    }
+
+    private void EnsureLearned(ReadOnlySpan<char> text)
+    {
+        if (_file == null) return;
         bool learned = false;
         for (int i = 0; i < text.Length;)
         {
             int cp = NextCodepoint(text, ref i);
-            if (!atlas.Index.ContainsKey(cp) && !_codepoints.Contains(cp))
+            if (!_codepoints.Contains(cp))
             {
                 Learn(cp);
                 learned = true;
             }
         }
-        return learned ? Rebake(size) : atlas;
+        if (learned) Rebake();
     }
 
-    private Atlas Rebake(float size)
+    private void Rebake()
     {
         _codepointArray = SortedCodepoints();
         Dispose();
-        return AtlasFor(size);
     }
+
+    private Atlas MetricsAtlas() => _file == null ? AtlasFor(0f) : _atlases[MetricsSlot] ??= Bake(AtlasSizes[MetricsSlot]);
 
     // whole blocks, so that the next word in the same script needs no rebake
     private void Learn(int cp)
@@ -159,22 +172,49 @@ internal sealed class HostFont : IDisposable
         return _atlases[slot] ??= Bake(AtlasSizes[slot]);
     }
 
-    private Atlas Bake(int pixelSize)
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Rasterises the codepoints into an atlas with mipmaps made on the CPU (a software GL driver would
+    /// compile a shader for them first, a tenth of a second at start-up).
+    /// </summary>
+    private unsafe Atlas Bake(int pixelSize)
     {
         // raylib warns about every glyph taller than the size asked for; that is expected of accents
         SetTraceLogLevel(TraceLogLevel.Error);
-        var font = LoadFontFromMemory(_fileType, _file!, pixelSize, _codepointArray, _codepointArray.Length);
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        try
         {
-            Log.Error("The font " + Name + " has no usable glyphs; drawing with the built-in font.");
-            return new Atlas(GetFontDefault(), owned: false);
+            GlyphInfo* glyphs;
+            fixed (byte* data = _file)
+            fixed (int* codepoints = _codepointArray)
+            {
+                glyphs = LoadFontData(data, _file!.Length, pixelSize, codepoints, _codepointArray.Length, FontType.Default);
+            }
+            if (glyphs == null)
+            {
+                Log.Error("The font " + Name + " has no usable glyphs; drawing with the built-in font.");
+                return new Atlas(GetFontDefault(), owned: false);
+            }
+            Rectangle* recs = null;
+            var image = GenImageFontAtlas(glyphs, &recs, _codepointArray.Length, pixelSize, GlyphPadding, 0);
+            ImageMipmaps(ref image);
+            var font = new Font
+            {
+                BaseSize = pixelSize,
+                GlyphCount = _codepointArray.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = LoadTextureFromImage(image),
+            };
+            UnloadImage(image);
+            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new Atlas(font, owned: true);
         }
-        var texture = font.Texture;
-        GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new Atlas(font, owned: true);
+        finally
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
     private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)

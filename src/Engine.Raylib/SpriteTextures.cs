@@ -61,6 +61,8 @@ internal sealed class SpriteTextures : IDisposable
             image = GenImageColor(sprite.Width, sprite.Height, new Raylib_cs.Color(255, 255, 255, 255));
         }
         ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // mipmaps made here rather than by the GL driver: a software driver compiles a shader for that first
+        ImageMipmaps(ref image);
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
         if (texture.Id == 0)
@@ -69,7 +71,6 @@ internal sealed class SpriteTextures : IDisposable
             return default;
         }
         // sprites are drawn smaller than their pixels most of the time: mipmaps keep them smooth
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
