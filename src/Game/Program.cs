@@ -1,5 +1,7 @@
+using EmojiGame.Shell;
 using Engine;
 using Engine.Raylib;
+using ZephrinFramework.Core;
 
 namespace EmojiGame;
 
@@ -22,12 +24,19 @@ public static class Program
         var host = new GameHost(options);
         try
         {
-            return host.Run(DemoScene.Start);
+            return host.Run(StartGame);
         }
         catch (Exception e)
         {
             Log.Exception(e);
             return 1;
         }
+    }
+
+    // The framework's dispatcher must exist before the first scene: touch it here, then hand over to "Preload".
+    private static void StartGame()
+    {
+        Dispatcher.Initialize();
+        Engine.Scenes.LoadNow(GameBoot.Register());
     }
 }
