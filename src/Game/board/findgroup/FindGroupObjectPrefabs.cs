@@ -14,7 +14,7 @@ public static class FindGroupObjectPrefabs
     public const string BoardPath = "Boards/FindGroupObject";
 
     /// <summary>Distance between two slots of the group row.</summary>
-    public const float SlotSpacing = 2.2f;
+    public const float SlotSpacing = 2.15f;
 
     /// <summary>Height of the group row in board space.</summary>
     public const float GroupRowZ = 2.2f;

@@ -14,7 +14,7 @@ public static class FindEmojiByMaskPrefabs
     public const string BoardPath = "Boards/FindEmojiByMask";
 
     /// <summary>Distance between two masks.</summary>
-    public const float MaskSpacing = 2.2f;
+    public const float MaskSpacing = 2.15f;
 
     /// <summary>Height of the mask row in board space.</summary>
     public const float MaskRowZ = 2.2f;
@@ -23,7 +23,7 @@ public static class FindEmojiByMaskPrefabs
     public const float CandidateRowZ = -2.6f;
 
     /// <summary>The masks' tint: the emoji's own image in one dark colour.</summary>
-    public static readonly Color MaskTint = new(0.11f, 0.13f, 0.24f);
+    public static readonly Color MaskTint = new(0.05f, 0.06f, 0.1f);
 
     public static void Register() => Resources.RegisterPrefab(BoardPath, BuildBoard);
 
