@@ -69,6 +69,33 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void ASequenceKilledInTheFrameThatMadeItLeavesNoTweenBehindToSpoilTheNextOnes()
+    {
+        var hand = new SceneObject("hand");
+        Sequence first = Tweens.Sequence()
+            .Append(Tweens.Move(hand.Transform, Vector3.UnitX, 2f))
+            .Append(Tweens.Move(hand.Transform, Vector3.Zero, 2f));
+        first.Kill();
+        _h.Step(3, Dt);
+        // every pooled tween must come back once, as a fresh one: no two new tweens may share one
+        var cells = new List<SceneObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            var cell = new SceneObject("cell " + i);
+            cells.Add(cell);
+            Tweens.Move(cell.Transform, new Vector3(i + 1, 0, 0), 1f);
+        }
+        Sequence second = Tweens.Sequence()
+            .Append(Tweens.Move(hand.Transform, Vector3.UnitY, 1f))
+            .Append(Tweens.Move(hand.Transform, Vector3.Zero, 1f));
+        _h.Step(8, Dt);
+        for (int i = 0; i < cells.Count; i++) Near(new Vector3(i + 1, 0, 0), cells[i].Transform.Position);
+        Near(Vector3.UnitY, hand.Transform.Position);
+        Assert.True(second.IsActive);
+        Assert.Empty(_h.AllLogs());
+    }
+
+    [Fact]
     public void CompletionSeesTheFinalValueInTheFrameTheDurationEnds()
     {
         var cell = new SceneObject("cell");

@@ -8,6 +8,7 @@ internal sealed class TweenSystem : EngineSystem
 {
     private readonly List<TweenCore> _active = [];
     private readonly Stack<TweenCore> _pool = new();
+    private readonly List<TweenCore> _ended = [];
 
     public override FramePhase? Phase => FramePhase.AfterLateFrame;
 
@@ -93,12 +94,17 @@ internal sealed class TweenSystem : EngineSystem
                 continue;
             if (core.State == TweenState.Done)
             {
-                Recycle(core);
+                _ended.Add(core);
                 continue;
             }
             _active[write++] = core;
         }
         _active.RemoveRange(write, _active.Count - write);
+        // Recycled only now: recycling resets a sequence's children, and a sequence ended in the frame that
+        // made it still has them further down the list, where a reset child would pass for a live tween.
+        for (int i = 0; i < _ended.Count; i++)
+            Recycle(_ended[i]);
+        _ended.Clear();
     }
 
     private void Recycle(TweenCore core)
