@@ -28,9 +28,6 @@ public sealed class Board_SplitObjectsGame : Component
     /// <summary>Every sprite of this board is sorted: the win has been sent.</summary>
     public bool IsSolved => _emojiSprites.Count > 0 && _indexEmoji >= _emojiSprites.Count;
 
-    /// <summary>The sprite the next judging judges.</summary>
-    public Sprite? CurrentEmoji => _currentEmoji;
-
     protected override void OnEnabled()
     {
         EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);

@@ -6,7 +6,8 @@ namespace EmojiGame.Board;
 /// Sorting by tapping a group: the press claims the gesture with <see cref="EnumInputMode.Tap"/>, blocks input
 /// and sends the cell's image to the group's first free slot; when it arrives the rules judge. A correct
 /// sprite leaves the cell held; a move-back that ends at the cell with no gesture going lets it go and
-/// reopens input. Subscribed after the drag style (see <see cref="SplitObjectsMode"/>).
+/// reopens input. A release means nothing to it: the press already sent the image. Subscribed after the
+/// drag style (see <see cref="SplitObjectsMode"/>).
 /// </summary>
 public sealed class Board_SplitObjectsTap : Component
 {
@@ -19,14 +20,12 @@ public sealed class Board_SplitObjectsTap : Component
     {
         EventDispatcher.Subscribe(EventName.EmojiGroupDown, EmojiGroupDown);
         EventDispatcher.Subscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Subscribe(EventName.MouseButtonUp, MouseButtonUp);
     }
 
     protected override void OnDisabled()
     {
         EventDispatcher.Unsubscribe(EventName.EmojiGroupDown, EmojiGroupDown);
         EventDispatcher.Unsubscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Unsubscribe(EventName.MouseButtonUp, MouseButtonUp);
     }
 
     public void EmojiGroupDown()
@@ -60,10 +59,5 @@ public sealed class Board_SplitObjectsTap : Component
         _containerDown.State = EnumEmojiContainerState.Unselect;
         _containerDown = null;
         board.inputMode = EnumInputMode.None;
-    }
-
-    /// <summary>A release means nothing to the tap style: the press already sent the image.</summary>
-    public void MouseButtonUp()
-    {
     }
 }
