@@ -114,8 +114,7 @@ public class FindEmojiByMaskGestureTests
         var table = FindTable.Start(h, FindTable.Fruit, FindTable.Fruit);
         // a two-columns level won by taps ends with Tap, and its last release is lost to the judging block
         table.Board.inputMode = EnumInputMode.Tap;
-        EventDispatcher.SendEvent(EventName.LevelNext);
-        h.Step();
+        table.NextLevel();
         table.Play("drag C0 P0");
         Assert.True(table.Candidates[0].connected);
     }

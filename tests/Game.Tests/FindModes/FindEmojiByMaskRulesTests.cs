@@ -105,8 +105,7 @@ public class FindEmojiByMaskRulesTests
         Assert.False(table.Board.blockInput);
         Assert.Equal(EnumInputMode.None, table.Board.inputMode);
 
-        EventDispatcher.SendEvent(EventName.LevelNext);
-        h.Step();
+        table.NextLevel();
         table.Play("tap C0; tap P0; settle; tap C1; tap P1; settle; tap C2; tap P2; settle; tap C3");
         log.Clear();
         table.Press("P3");

@@ -42,7 +42,7 @@ public class FindModesPlayTests
                 played[level.enumGamePlayType] = n + 1;
             }
             EventDispatcher.SendEvent(EventName.LevelNext);
-            h.Step();
+            h.StepSeconds(FindTable.FadeWait);
         }
         Assert.Equal(shipped, played);
         Assert.Empty(h.Logs(LogLevel.Error));

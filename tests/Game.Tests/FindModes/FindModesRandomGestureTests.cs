@@ -51,7 +51,7 @@ public class FindModesRandomGestureTests
                 Assert.Equal(["LevelWin"], wins);
             }
             EventDispatcher.SendEvent(EventName.LevelNext);
-            h.Step();
+            h.StepSeconds(FindTable.FadeWait);
         }
         Assert.All(seen.Values, n => Assert.Equal(LevelsPerMode, n));
         Assert.Empty(h.Logs(LogLevel.Error));

@@ -18,6 +18,9 @@ internal sealed class FindTable
 {
     public const float SettleSeconds = 2f;
 
+    /// <summary>The fade of a win screen, with its collider, stays over the next board this long.</summary>
+    public const float FadeWait = 0.6f;
+
     private static readonly Vector3 WallAt = new(0f, 6.5f, 0f);
     private static readonly Vector3 MaskGroupAt = new(0f, -5.4f, 0f);
     private static readonly Vector3 EmptyAt = new(0f, -7.2f, 0f);
@@ -164,6 +167,13 @@ internal sealed class FindTable
     {
         Press(target);
         Release();
+    }
+
+    /// <summary>The next level, once the fade over it has gone.</summary>
+    public void NextLevel()
+    {
+        EventDispatcher.SendEvent(EventName.LevelNext);
+        _h.StepSeconds(FadeWait);
     }
 
     /// <summary>Waits until flights, pauses and pulses are over.</summary>

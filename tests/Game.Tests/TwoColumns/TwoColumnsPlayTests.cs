@@ -11,6 +11,9 @@ public class TwoColumnsPlayTests
 {
     private const int MoveFrames = 8;
 
+    // the fade of the last screen, with its collider, stays over the next board for half a second
+    private const float FadeWait = 0.6f;
+
     [Fact]
     public void Every_shipped_two_columns_level_is_won_with_the_pointer_and_a_lost_one_is_repeated_and_won()
     {
@@ -42,7 +45,7 @@ public class TwoColumnsPlayTests
                     lostOne = true;
                     log.Clear();
                     EventDispatcher.SendEvent(EventName.LevelRepeat);
-                    h.Step();
+                    h.StepSeconds(FadeWait);
                     Assert.Same(level, board.currentLevelSetting);
                     table = new Player(h, board);
                 }
@@ -53,7 +56,7 @@ public class TwoColumnsPlayTests
                 h.StepSeconds(0.5f);
             }
             EventDispatcher.SendEvent(EventName.LevelNext);
-            h.Step();
+            h.StepSeconds(FadeWait);
         }
         Assert.Equal(shipped, played);
         Assert.True(lostOne);

@@ -14,9 +14,25 @@ public sealed class Board_FindGroupObjectHint : Board_PointingHint
     private List<EmojiContainer> _listEmojiContainers = new();
     private Transform? _targetPoint;
 
-    protected override EventName BoardEvent => EventName.EmojiGroupLoaded;
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        EventDispatcher.Subscribe(EventName.EmojiGroupLoaded, EmojiGroupLoaded);
+    }
 
-    protected override void OnBoardEvent(object[] args)
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        EventDispatcher.Unsubscribe(EventName.EmojiGroupLoaded, EmojiGroupLoaded);
+    }
+
+    // The board's first group comes with EmojiGroupLoaded, which the rules send inside this same dispatch
+    // (before or after this handler): nothing to take here, and nothing to clear.
+    public override void LevelStarted(object[] args)
+    {
+    }
+
+    public void EmojiGroupLoaded(object[] args)
     {
         _currentEmojisGroup = args.Length > 0 && args[0] is List<Sprite> group ? group : new();
         _listEmojiContainers = args.Length > 1 && args[1] is List<EmojiContainer> candidates ? candidates : new();

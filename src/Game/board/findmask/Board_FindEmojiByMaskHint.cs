@@ -11,7 +11,7 @@ public sealed class Board_FindEmojiByMaskHint : Board_PointingHint
     private List<EmojiContainer> _listMaskContainers = new();
     private List<EmojiContainer> _listEmojiContainers = new();
 
-    protected override void OnBoardEvent(object[] args)
+    public override void LevelStarted(object[] args)
     {
         _listMaskContainers = args.Length > 0 && args[0] is List<EmojiContainer> masks ? masks : new();
         _listEmojiContainers = args.Length > 1 && args[1] is List<EmojiContainer> candidates ? candidates : new();

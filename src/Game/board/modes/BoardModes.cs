@@ -14,6 +14,7 @@ public static class BoardModes
         BoardPrefabs.BuildBackdrop();
         if (board.rootEmojis != null) board.rootEmojis.LocalRotation = BoardSpace.Turn;
         TwoColumnsMode.Build(board);
+        SplitObjectsMode.Build();
         FindEmojiByMaskMode.Build();
         FindGroupObjectMode.Build();
     }

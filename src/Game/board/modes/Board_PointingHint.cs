@@ -9,8 +9,8 @@ namespace EmojiGame.Board;
 /// <see cref="Board_Master.rootEmojis"/>, a line from the mode's source to its target and a hand gliding
 /// between the two (2 s each way, in-out sine, without end). Both points are taken when the hint starts.
 /// Any press anywhere, also on the interface and while input is blocked, stops a showing hint and is
-/// remembered for good in <see cref="IsPressed"/>. The mode chooses source and target and keeps what it
-/// needs from its board event (<see cref="BoardEvent"/>). Subscribed while enabled.
+/// remembered for good in <see cref="IsPressed"/>. The mode chooses source and target and handles
+/// <see cref="EventName.LevelStarted"/>. Subscribed while enabled.
 /// </summary>
 public abstract class Board_PointingHint : Component
 {
@@ -35,25 +35,21 @@ public abstract class Board_PointingHint : Component
     /// <summary>The current hint copy, or null.</summary>
     public HintRefs? Hint => Live.Is(_hint) ? _hint : null;
 
-    /// <summary>The board event whose payload the mode keeps: <see cref="EventName.LevelStarted"/> unless the mode says otherwise.</summary>
-    protected virtual EventName BoardEvent => EventName.LevelStarted;
-
     protected override void OnEnabled()
     {
-        EventDispatcher.Subscribe(BoardEvent, OnBoardEvent);
+        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
         EventDispatcher.Subscribe(EventName.HintStart, HintStart);
         EventDispatcher.Subscribe(EventName.HintStop, HintStop);
     }
 
     protected override void OnDisabled()
     {
-        EventDispatcher.Unsubscribe(BoardEvent, OnBoardEvent);
+        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
         EventDispatcher.Unsubscribe(EventName.HintStart, HintStart);
         EventDispatcher.Unsubscribe(EventName.HintStop, HintStop);
     }
 
-    /// <summary>The mode's board event was sent with this payload.</summary>
-    protected abstract void OnBoardEvent(object[] args);
+    public abstract void LevelStarted(object[] args);
 
     /// <summary>
     /// The mode's source and target in world space; sets <see cref="_container1"/> (and <see cref="_container2"/>

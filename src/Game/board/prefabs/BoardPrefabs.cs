@@ -22,6 +22,7 @@ public static class BoardPrefabs
         Resources.RegisterPrefab(CellPath, BuildCell);
         Resources.RegisterPrefab(HintPath, BuildHint);
         TwoColumnsPrefabs.Register();
+        SplitObjectsPrefabs.Register();
         FindEmojiByMaskPrefabs.Register();
         FindGroupObjectPrefabs.Register();
     }
@@ -107,17 +108,18 @@ public static class BoardPrefabs
     }
 
     /// <summary>
-    /// A board's fail marker: a red cross over every piece, at rest scaled to nothing (the fail pulse of
-    /// <see cref="BoardActions.ShowFail(Transform)"/> grows it).
+    /// A board's fail marker: a red ring round a cross, over every piece, at rest scaled to nothing (the fail
+    /// pulse of <see cref="BoardActions.ShowFail(Transform)"/> grows it). Sized for a cell.
     /// </summary>
     public static SceneObject FailMarker(SceneObject parent, Vector3 position)
     {
         var fail = new SceneObject("Fail", parent);
         fail.Transform.LocalPosition = position;
         fail.Transform.LocalScale = Vector3.Zero;
-        var sprite = Resources.Load<Sprite>("Emoji/cross_mark");
-        if (sprite == null) Log.Error("BoardPrefabs: no sprite 'Emoji/cross_mark' for the fail marker.");
-        Image(fail, "Cross", sprite, Color.White, BoardLook.OrderFail, default, new Vector2(BoardLook.CellSize, BoardLook.CellSize));
+        Image(fail, "Ring", BoardSprites.ResultFrame, BoardLook.Wrong, BoardLook.OrderFail, default, new Vector2(BoardLook.FrameSize, BoardLook.FrameSize));
+        var cross = Resources.Load<Sprite>("Emoji/cross_mark");
+        if (cross == null) Log.Error("BoardPrefabs: no sprite 'Emoji/cross_mark' for the fail marker.");
+        Image(fail, "Cross", cross, Color.White, BoardLook.OrderFail + 1, default, new Vector2(1.2f, 1.2f));
         return fail;
     }
 

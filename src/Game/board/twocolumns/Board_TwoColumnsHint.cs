@@ -17,7 +17,7 @@ public sealed class Board_TwoColumnsHint : Board_PointingHint
     private List<EmojiContainer> _emojiContainersSide2 = new();
     private Routine? _autoHint;
 
-    protected override void OnBoardEvent(object[] args)
+    public override void LevelStarted(object[] args)
     {
         _emojiContainersSide1 = args.Length > 0 && args[0] is List<EmojiContainer> side1 ? side1 : new();
         _emojiContainersSide2 = args.Length > 1 && args[1] is List<EmojiContainer> side2 ? side2 : new();
