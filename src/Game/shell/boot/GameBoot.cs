@@ -13,6 +13,7 @@ public static class GameBoot
     public static string Register(GameContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
+        ShellPrefabs.Register();
         Engine.Scenes.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));
         Engine.Scenes.Register(nameof(EnumScene.Game), _ => GameSceneBuilder.Build(content));
         return nameof(EnumScene.Preload);

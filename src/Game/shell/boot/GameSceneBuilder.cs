@@ -48,6 +48,8 @@ public static class GameSceneBuilder
 
         var clips = new SceneObject("AudioClips").AddComponent<Audio_ClipsLoader>();
         if (content.audioClipsSettings != null) clips.audioClipsSettingsList = [content.audioClipsSettings];
+
+        ShellSceneBuilder.Build(masters, content);
     }
 
     private static SceneObject BuildFade(SceneObject parent)
