@@ -41,7 +41,7 @@ TWO_COLUMNS = [
     [("firefighter", "fire_engine"), ("police_officer", "police_car"), ("health_worker", "ambulance"), ("farmer", "tractor")],
     [("bird", "nest"), ("spider", "spider_web"), ("bee", "sunflower")],
     [("banana", "yellow_heart"), ("apple", "red_heart"), ("grapes", "purple_heart"), ("kiwi", "green_heart")],
-    [("chipmunk", "chestnut"), ("koala", "herb"), ("panda", "bamboo"), ("bug", "leaves")],
+    [("chipmunk", "chestnut"), ("koala", "leaves"), ("panda", "bamboo"), ("dolphin", "fish")],
     [("school", "teacher"), ("hospital", "health_worker"), ("factory", "factory_worker"), ("office", "office_worker")],
     [("saw", "wood"), ("scissors", "page"), ("screwdriver", "nut_and_bolt"), ("paintbrush", "framed_picture")],
     [("soccer_ball", "goal_net"), ("fishing_pole", "fish"), ("skier", "snow_mountain"), ("surfer", "water_wave")],

@@ -39,6 +39,8 @@ public class LevelListTests
         { Level(1, A, C), null },
         { Level(1), "needs at least one row" },
         { Level(1, A + "," + B, C), "as many entries in emojisSide2 as in emojisSide1" },
+        { Level(1, A + "," + A, C + "," + D), "each sprite of emojisSide1 once, and 'Emoji/a' comes twice" },
+        { Level(1, A + "," + B, D + "," + D), "each sprite of emojisSide2 once, and 'Emoji/d' comes twice" },
         { Level(3, g1: A + "," + B, g2: C), null },
         { Level(3, g1: A, g2: C), "at least three sprites" },
         { Level(3, g1: A + "," + B + "," + E), "at least one sprite in each" },
@@ -152,7 +154,7 @@ public class LevelListTests
         h.StepSeconds(2.1f);
         Assert.NotNull(TestGame.Board.currentLevelSetting);
         Assert.True(Scenes.Global.Masters.Audio!.trackAudioSources[0].IsPlaying);
-        Assert.NotNull(Scenes.Game.Masters.Hint!.hintRefs!.hand!.Object.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.NotNull(Scenes.Game.Masters.Hint!.hintRefs!.hand!.Object.GetComponentInChildren<SpriteRenderer>()!.Sprite);
         Assert.Empty(h.Logs(LogLevel.Error));
         Assert.Empty(h.Logs(LogLevel.Exception));
     }

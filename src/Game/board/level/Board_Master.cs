@@ -35,6 +35,9 @@ public sealed class Board_Master : Component
     /// <summary>The current board copy (set by the active mode loader).</summary>
     [NotSerialized] public SceneObject? BoardGameRefs;
 
+    /// <summary>The two-columns link-line drawer.</summary>
+    public Board_EmojiContainersConnect? boardEmojiContainersConnect;
+
     [NotSerialized] public EnumInputMode inputMode;
     [NotSerialized] public EnumContainerInputType inputType;
     [NotSerialized] public EmojiContainer? currentInputContainer;

@@ -4,7 +4,7 @@ namespace EmojiGame.Shell;
 public static class GameBoot
 {
     /// <summary>
-    /// Reads and checks the content, registers the scenes "Preload" and "Game", and returns the name of the
+    /// Reads and checks the content, registers the board prefabs and the scenes "Preload" and "Game", and returns the name of the
     /// first scene to load. Throws <see cref="InvalidDataException"/> with the reason when the content
     /// holds no playable level.
     /// </summary>
@@ -13,6 +13,7 @@ public static class GameBoot
     public static string Register(GameContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
+        EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();
         Engine.Scenes.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));
         Engine.Scenes.Register(nameof(EnumScene.Game), _ => GameSceneBuilder.Build(content));

@@ -36,6 +36,7 @@ public static class GameSceneBuilder
         boardObject.AddComponent<Board_EmojiContainerAnimation>();
         boardObject.AddComponent<Board_EmojiMoveToTarget>();
         masters.board = board;
+        BoardModes.Build(board);
 
         var feedback = new SceneObject("Feedback");
         masters.sound = feedback.AddComponent<Sound_Master>();
@@ -43,7 +44,7 @@ public static class GameSceneBuilder
 
         masters.player = new SceneObject("Player").AddComponent<Player_Master>();
         var hint = new SceneObject("Hint").AddComponent<Hint_Master>();
-        hint.hintRefs = BuildHintTemplate();
+        hint.hintRefs = Resources.Load<SceneObject>(BoardPrefabs.HintPath)?.GetComponent<HintRefs>();
         masters.hint = hint;
 
         var clips = new SceneObject("AudioClips").AddComponent<Audio_ClipsLoader>();
@@ -90,28 +91,5 @@ public static class GameSceneBuilder
             burst.SortingOrder = FadeSortingOrder + 1;
         }
         return fx;
-    }
-
-    private static HintRefs BuildHintTemplate()
-    {
-        var root = SceneObject.CreateTemplate("Hint");
-        var refs = root.AddComponent<HintRefs>();
-        var line = new SceneObject("Line", root);
-        var lineImage = new SceneObject("LineImage", line);
-        // the image's own y runs along the line's z, so that its drawn height is the line's length
-        lineImage.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
-        var lineRender = lineImage.AddComponent<SpriteRenderer>();
-        lineRender.Sprite = GeneratedSprites.Square;
-        lineRender.DrawMode = SpriteDrawMode.Sliced;
-        lineRender.Color = new Color(1f, 1f, 1f, 0.7f);
-        lineRender.SortingOrder = FadeSortingOrder - 2;
-        var hand = new SceneObject("Hand", root);
-        var handRender = hand.AddComponent<SpriteRenderer>();
-        handRender.Sprite = Resources.Load<Sprite>("Emoji/hand_pointing");
-        handRender.SortingOrder = FadeSortingOrder - 1;
-        refs.line = line.Transform;
-        refs.lineRender = lineRender;
-        refs.hand = hand.Transform;
-        return refs;
     }
 }

@@ -71,21 +71,57 @@ public abstract class TracedModule : Module
 
 public sealed class TestServerTime : TracedModule, IServerTime
 {
+    public IStatefulEvent<long> Now => throw new NotSupportedException();
+
+    public IPromise<long> GetUnixNow() => throw new NotSupportedException();
+
+    public IPromise<DateTime> GetNow() => throw new NotSupportedException();
+
+    public long GetSecondsLeft(long timeStamp) => throw new NotSupportedException();
 }
 
 public sealed class TestNetwork : TracedModule, INetworkManager
 {
+    public IPromise<string> Get(string url, int timeoutSeconds = 5) => throw new NotSupportedException();
+
+    public IPromise<Sprite> DownloadImage(string url) => throw new NotSupportedException();
+
+    public IPromise<byte[]> DownloadRaw(string url, Action<long>? progressBytes = null) => throw new NotSupportedException();
+}
+
+/// <summary>The localization contract for the boot's stand-ins, which only start up.</summary>
+public abstract class StandInLocalization : TracedModule, ILocalizationManager
+{
+    public event Action OnLanguageChanged
+    {
+        add { }
+        remove { }
+    }
+
+    public DeviceLanguage CurrentLanguage => DeviceLanguage.English;
+
+    public IEnumerable<DeviceLanguage> GetAvailableLanguages() => [];
+
+    public string GetText(string key) => key;
+
+    public string GetText(string key, params object?[] args) => key;
+
+    public void SetLanguage(DeviceLanguage language) => throw new NotSupportedException();
+
+    public IPromise<string> Download(INetworkManager networkManager) => throw new NotSupportedException();
+
+    public Sprite? GetLanguageIcon(DeviceLanguage language) => null;
 }
 
 /// <summary>Needs the network and the record store, as the real localization module does; ready at once.</summary>
 [DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
-public sealed class TestLocalization : TracedModule, ILocalizationManager
+public sealed class TestLocalization : StandInLocalization
 {
 }
 
 /// <summary>A localization module that is ready only at the end of the next frame.</summary>
 [DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
-public sealed class SlowLocalization : TracedModule, ILocalizationManager
+public sealed class SlowLocalization : StandInLocalization
 {
     protected override IPromise GetInitPromise() => App.Timer!.WaitForNextFrame();
 }

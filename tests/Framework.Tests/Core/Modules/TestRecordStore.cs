@@ -43,4 +43,56 @@ public sealed class TestRecordStore : Module, ISerializator
             Records[typeof(T).Name] = Engine.Json.Serialize(data!);
         }
     }
+
+    public bool Exists(Type type)
+    {
+        Reads++;
+        return Records.ContainsKey(type.Name);
+    }
+
+    public object? Deserialize(Type type)
+    {
+        Reads++;
+        if (!Records.TryGetValue(type.Name, out var text))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Engine.Json.Deserialize(text, type);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    public T Deserialize<T>(T objectToOverwrite)
+    {
+        Reads++;
+        if (objectToOverwrite is not null && Records.TryGetValue(objectToOverwrite.GetType().Name, out var text))
+        {
+            Engine.Json.Populate(objectToOverwrite, text);
+        }
+
+        return objectToOverwrite;
+    }
+
+    public void Serialize(object? data, Type type, bool overwrite = true)
+    {
+        Writes++;
+        if (overwrite || !Records.ContainsKey(type.Name))
+        {
+            Records[type.Name] = Engine.Json.Serialize(data);
+        }
+    }
+
+    public void Delete<T>() => Delete(typeof(T));
+
+    public void Delete(Type type)
+    {
+        Writes++;
+        Records.Remove(type.Name);
+    }
 }

@@ -1,0 +1,295 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window around the engine. Each frame, in this order: close request, minimise and focus
+/// (reported to the runtime on changes only), the game surface's size, input, one engine step, drawing.
+/// The game draws into its own surface of the reference aspect; the window shows it with bars.
+/// A close request (window, Ctrl+C, SIGTERM) or the end of --frames pauses, then quits the runtime once,
+/// before the window closes.
+/// </summary>
+public sealed class GameHost
+{
+    public const string LogFileName = "game.log";
+    private const string Title = "Emoji IQ";
+
+    private static readonly RColor BarColor = new(0, 0, 0, 255);
+    private static readonly RColor SurfaceClear = new(24, 26, 38, 255);
+
+    // GL blend factors: colour blends as usual, alpha accumulates, so the surface stays opaque
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly HostOptions _options;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly RaylibInput _input = new();
+    private HostFonts? _fonts;
+    private SpriteTextures? _textures;
+    private WorldRenderer? _world;
+    private UiRenderer? _ui;
+    private RaylibFontMetrics? _metrics;
+    private RaylibAudio? _audio;
+    private RenderTexture2D _surface;
+    private Rect _area;
+    private int _frameRate = -1;
+    private volatile bool _closeRequested;
+    private Runtime? _reported;
+    private bool _reportedPause;
+    private bool _reportedFocus = true;
+
+    public GameHost(HostOptions options) => _options = options;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>
+    /// Opens the window, calls <paramref name="startGame"/> (register and load the first scene) and runs
+    /// frames until the window closes. Returns the process exit code: 0, 1 when the window or the screenshot
+    /// failed, 2 when the data folder cannot be used.
+    /// </summary>
+    public int Run(Action startGame)
+    {
+        if (!ApplyOptions()) return 2;
+        Log.Info(Title + " " + Device.AppVersion + " starting, data in " + Paths.DataDir);
+
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Log.Error("Cannot open a window: " + why + ".");
+            return 1;
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // without AlwaysRun raylib stops inside its event poll while minimised, so the pause would only
+        // be seen after the restore; the game keeps stepping while minimised and only drawing stops
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        InitWindow(_options.Width, _options.Height, Title);
+        if (!IsWindowReady())
+        {
+            Log.Error("Cannot open a window: raylib could not make one with OpenGL on this display.");
+            return 1;
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        int exitCode = 0;
+        try
+        {
+            SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+            SetWindowMinSize(90, 160);
+            Clipboard.Backend = new RaylibClipboard();
+            _fonts = new HostFonts();
+            _textures = new SpriteTextures();
+            _world = new WorldRenderer(_textures);
+            _ui = new UiRenderer(_textures, _fonts);
+            _metrics = new RaylibFontMetrics(_fonts);
+            _audio = RaylibAudio.Open();
+            AudioOutput.Backend = _audio;
+            UpdateSurface();
+
+            startGame();
+            Loop();
+
+            var runtime = Runtime.Current;
+            runtime.Pause(true);
+            runtime.Quit();
+            if (Settings.Store.IsDirty) Settings.Save();
+            if (_options.ScreenshotPath is { } shot && !SaveScreenshot(shot)) exitCode = 1;
+        }
+        finally
+        {
+            Clipboard.Backend = null;
+            AudioOutput.Backend = null;
+            _audio?.Dispose();
+            _textures?.Dispose();
+            _fonts?.Dispose();
+            if (_surface.Id != 0) UnloadRenderTexture(_surface);
+            CloseWindow();
+        }
+        Log.Info("Closed after " + FrameCount + " frames.");
+        return exitCode;
+    }
+
+    private bool ApplyOptions()
+    {
+        if (_options.DataDir != null) Paths.SetDataDir(_options.DataDir);
+        try
+        {
+            Log.UseFile(Paths.DataFile(LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("EmojiGame: cannot use the data folder " + Paths.DataDir + ": " + e.Message);
+            return false;
+        }
+        if (_options.Seed is { } seed) Rng.Seed(seed);
+        return true;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true; // quit through the normal path
+        _closeRequested = true;
+    }
+
+    private void Loop()
+    {
+        int? frames = _options.Frames;
+        while (!_closeRequested && !WindowShouldClose())
+        {
+            var runtime = Runtime.Current;
+            ReportWindowState(runtime);
+
+            UpdateSurface();
+            ConnectUi(runtime);
+            _input.Feed(_area, _surface.Texture.Width, _surface.Texture.Height);
+            ApplyFrameRate();
+            // a counted run steps the clock by whole frames so that it repeats exactly
+            float dt = frames != null ? 1f / Math.Max(1, _frameRate == 0 ? 60 : _frameRate) : GetFrameTime();
+            runtime.Step(dt);
+            _audio?.Update();
+
+            DrawFrame();
+            FrameCount++;
+            if (FrameCount == 1) Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
+            if (frames != null && FrameCount >= frames) break;
+        }
+    }
+
+    /// <summary>
+    /// Minimise and focus changes go to the runtime (only changes: its calls are not free). Going away, the
+    /// focus goes first, then the pause; coming back, the resume, then the focus.
+    /// </summary>
+    private void ReportWindowState(Runtime runtime)
+    {
+        bool minimised = IsWindowMinimized();
+        bool focused = IsWindowFocused() && !minimised;
+        if (!ReferenceEquals(runtime, _reported))
+        {
+            _reported = runtime; // a fresh runtime starts resumed and focused
+            _reportedPause = false;
+            _reportedFocus = true;
+        }
+        if (minimised)
+        {
+            if (focused != _reportedFocus) runtime.Focus(_reportedFocus = focused);
+            if (!_reportedPause) runtime.Pause(_reportedPause = true);
+        }
+        else
+        {
+            if (_reportedPause) runtime.Pause(_reportedPause = false);
+            if (focused != _reportedFocus) runtime.Focus(_reportedFocus = focused);
+        }
+    }
+
+    /// <summary>The UI of the runtime in use measures with the window's fonts and pastes from the system clipboard.</summary>
+    private void ConnectUi(Runtime runtime)
+    {
+        var ui = runtime.GetSystem<UISystem>();
+        if (!ReferenceEquals(ui.FontMetrics, _metrics)) ui.FontMetrics = _metrics!;
+        if (!ReferenceEquals(ui.Clipboard, UiClipboard.Instance)) ui.Clipboard = UiClipboard.Instance;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int rate = Math.Max(0, Screen.TargetFrameRate);
+        if (rate == _frameRate) return;
+        _frameRate = rate;
+        SetTargetFPS(rate);
+    }
+
+    /// <summary>Fits the game surface into the window; made again only when its pixel size changes.</summary>
+    private void UpdateSurface()
+    {
+        int windowW = GetScreenWidth(), windowH = GetScreenHeight();
+        var area = Letterbox.Fit(windowW, windowH);
+        if (area.Width <= 0f) return; // minimised: keep the last surface
+        float density = windowW > 0 ? (float)GetRenderWidth() / windowW : 1f;
+        var (w, h) = Letterbox.Pixels(area, density);
+        _area = area;
+        Screen.Dpi = 96f * density;
+        if (_surface.Id != 0 && _surface.Texture.Width == w && _surface.Texture.Height == h) return;
+        if (_surface.Id != 0) UnloadRenderTexture(_surface);
+        _surface = LoadRenderTexture(w, h);
+        SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
+        Screen.SetSize(w, h);
+    }
+
+    private void DrawFrame()
+    {
+        bool visible = !IsWindowMinimized() && _surface.Id != 0;
+        if (visible)
+        {
+            BeginTextureMode(_surface);
+            ClearBackground(SurfaceClear);
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            BeginBlendMode(BlendMode.CustomSeparate);
+            Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
+            try
+            {
+                _world!.Draw(_surface.Texture.Width, _surface.Texture.Height);
+                if (Runtime.Current.TryGetSystem<UISystem>(out var ui)) _ui!.Draw(ui!.DrawList);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            EndBlendMode();
+            EndTextureMode();
+        }
+
+        BeginDrawing();
+        ClearBackground(BarColor);
+        if (visible)
+        {
+            var t = _surface.Texture;
+            // render textures are stored bottom-up
+            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(_area.X, _area.Y, _area.Width, _area.Height),
+                Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
+        }
+        EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn frame (the game surface, without the bars) as a PNG.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        if (_surface.Id == 0 || FrameCount == 0)
+        {
+            Log.Error("No frame was drawn, so there is no screenshot to save to " + path + ".");
+            return false;
+        }
+        var image = LoadImageFromTexture(_surface.Texture);
+        try
+        {
+            ImageFlipVertical(ref image);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!ExportImage(image, full))
+            {
+                Log.Error("Could not write the screenshot " + full + ".");
+                return false;
+            }
+            Log.Info("Screenshot " + full + " (" + image.Width + "x" + image.Height + ") after " + _clock.ElapsedMilliseconds + " ms.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write the screenshot " + path + ": " + e.Message);
+            return false;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}

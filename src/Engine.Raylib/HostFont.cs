@@ -1,0 +1,280 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// One TTF face drawn from glyph atlases baked at a few sizes. Raylib bakes only the codepoints it is
+/// given: a face starts with ASCII, Latin-1, Cyrillic and common punctuation, and learns any other
+/// character a text uses (its block, where it has one) before that text is measured or drawn, baking again.
+/// Advances always come from one atlas, for measuring and drawing alike, so a laid-out line is drawn at
+/// exactly the width it was measured at. Atlases are made on first use, on the main thread.
+/// </summary>
+internal sealed class HostFont : IDisposable
+{
+    // text is drawn from the smallest atlas at least as large; mipmaps keep the scaled-down glyphs smooth
+    private static readonly int[] AtlasSizes = [24, 48, 96, 144];
+
+    // the atlas the advances come from: large enough that rounding to whole pixels is lost in the scaling
+    private const int MetricsSlot = 2;
+
+    private readonly byte[]? _file;
+    private readonly string _fileType;
+    private readonly HashSet<int> _codepoints = new();
+    private readonly Atlas?[] _atlases = new Atlas?[AtlasSizes.Length];
+    private int[] _codepointArray;
+    private Atlas? _builtin;
+
+    private HostFont(string name, byte[]? file, string fileType)
+    {
+        Name = name;
+        _file = file;
+        _fileType = fileType;
+        AddRange(0x20, 0x7E);
+        AddRange(0xA0, 0xFF);
+        AddRange(0x400, 0x45F);
+        AddRange(0x2010, 0x2027);
+        _codepointArray = SortedCodepoints();
+    }
+
+    public string Name { get; }
+
+    /// <summary>A face from a TTF or OTF file; null, with a logged error, when the file cannot be read.</summary>
+    public static HostFont? FromFile(string path)
+    {
+        try
+        {
+            return new HostFont(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), Path.GetExtension(path).ToLowerInvariant());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Cannot read the font " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Raylib's own small bitmap font (ASCII only), for a game without a font file.</summary>
+    public static HostFont Builtin() => new("builtin", null, ".ttf");
+
+    /// <summary>Width in pixels of one line of text at this pixel size.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        EnsureLearned(text);
+        var metrics = MetricsAtlas();
+        float scale = size / metrics.Font.BaseSize;
+        float width = 0f;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = NextCodepoint(text, ref i);
+            width += metrics.Advance(GlyphOf(metrics, cp)) * scale;
+        }
+        return width;
+    }
+
+    /// <summary>Horizontal advance of one character at this pixel size.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        if (_file != null && !_codepoints.Contains(codepoint))
+        {
+            Learn(codepoint);
+            Rebake();
+        }
+        var metrics = MetricsAtlas();
+        return metrics.Advance(GlyphOf(metrics, codepoint)) * size / metrics.Font.BaseSize;
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color)
+    {
+        var atlas = Prepare(text, size);
+        var metrics = MetricsAtlas();
+        float scale = size / atlas.Font.BaseSize, advanceScale = size / metrics.Font.BaseSize;
+        float x = position.X;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp != ' ' && cp != '\t') atlas.DrawGlyph(GlyphOf(atlas, cp), new Vector2(x, position.Y), scale, color);
+            x += metrics.Advance(GlyphOf(metrics, cp)) * advanceScale;
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _atlases.Length; i++)
+        {
+            _atlases[i]?.Unload();
+            _atlases[i] = null;
+        }
+    }
+
+    /// <summary>The atlas for this size, baked again first when the text has characters never asked for.</summary>
+    private Atlas Prepare(ReadOnlySpan<char> text, float size)
+    {
+        EnsureLearned(text);
+        return AtlasFor(size);
+    }
+
+    private void EnsureLearned(ReadOnlySpan<char> text)
+    {
+        if (_file == null) return;
+        bool learned = false;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (!_codepoints.Contains(cp))
+            {
+                Learn(cp);
+                learned = true;
+            }
+        }
+        if (learned) Rebake();
+    }
+
+    private void Rebake()
+    {
+        _codepointArray = SortedCodepoints();
+        Dispose();
+    }
+
+    private Atlas MetricsAtlas() => _file == null ? AtlasFor(0f) : _atlases[MetricsSlot] ??= Bake(AtlasSizes[MetricsSlot]);
+
+    // whole blocks, so that the next word in the same script needs no rebake
+    private void Learn(int cp)
+    {
+        if (cp is >= 0xA0 and <= 0xFF) AddRange(0xA0, 0xFF);
+        else if (cp is >= 0x100 and <= 0x17F) AddRange(0x100, 0x17F);
+        else if (cp is >= 0x400 and <= 0x45F) AddRange(0x400, 0x45F);
+        else if (cp is >= 0x2010 and <= 0x2027) AddRange(0x2010, 0x2027);
+        _codepoints.Add(cp); // a character the face lacks is asked for once, then drawn as the face's fallback
+    }
+
+    private static int GlyphOf(Atlas atlas, int cp)
+    {
+        if (atlas.Index.TryGetValue(cp, out int glyph)) return glyph;
+        return atlas.Index.TryGetValue('?', out glyph) ? glyph : 0;
+    }
+
+    private Atlas AtlasFor(float size)
+    {
+        if (_file == null) return _builtin ??= new Atlas(GetFontDefault(), owned: false);
+        int slot = AtlasSizes.Length - 1;
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (AtlasSizes[i] >= size)
+            {
+                slot = i;
+                break;
+            }
+        }
+        return _atlases[slot] ??= Bake(AtlasSizes[slot]);
+    }
+
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Rasterises the codepoints into an atlas with mipmaps made on the CPU (a software GL driver would
+    /// compile a shader for them first, a tenth of a second at start-up).
+    /// </summary>
+    private unsafe Atlas Bake(int pixelSize)
+    {
+        // raylib warns about every glyph taller than the size asked for; that is expected of accents
+        SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* data = _file)
+            fixed (int* codepoints = _codepointArray)
+            {
+                glyphs = LoadFontData(data, _file!.Length, pixelSize, codepoints, _codepointArray.Length, FontType.Default);
+            }
+            if (glyphs == null)
+            {
+                Log.Error("The font " + Name + " has no usable glyphs; drawing with the built-in font.");
+                return new Atlas(GetFontDefault(), owned: false);
+            }
+            Rectangle* recs = null;
+            var image = GenImageFontAtlas(glyphs, &recs, _codepointArray.Length, pixelSize, GlyphPadding, 0);
+            ImageMipmaps(ref image);
+            var font = new Font
+            {
+                BaseSize = pixelSize,
+                GlyphCount = _codepointArray.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = LoadTextureFromImage(image),
+            };
+            UnloadImage(image);
+            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new Atlas(font, owned: true);
+        }
+        finally
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done) used = Math.Max(1, used);
+        i += used;
+        return rune.Value;
+    }
+
+    private void AddRange(int from, int to)
+    {
+        for (int cp = from; cp <= to; cp++) _codepoints.Add(cp);
+    }
+
+    private int[] SortedCodepoints()
+    {
+        var array = new int[_codepoints.Count];
+        _codepoints.CopyTo(array);
+        Array.Sort(array);
+        return array;
+    }
+
+    private sealed unsafe class Atlas
+    {
+        private readonly bool _owned;
+
+        public Atlas(Font font, bool owned)
+        {
+            Font = font;
+            _owned = owned;
+            for (int i = 0; i < font.GlyphCount; i++) Index.TryAdd(font.Glyphs[i].Value, i);
+        }
+
+        public Font Font { get; }
+
+        public Dictionary<int, int> Index { get; } = new();
+
+        /// <summary>Raylib's bitmap font leaves no gap of its own between letters.</summary>
+        private float Spacing => _owned ? 0f : 1f;
+
+        public float Advance(int glyph)
+        {
+            int advance = Font.Glyphs[glyph].AdvanceX;
+            return (advance != 0 ? advance : Font.Recs[glyph].Width) + Spacing;
+        }
+
+        public void DrawGlyph(int glyph, Vector2 position, float scale, RColor color)
+        {
+            Rectangle rec = Font.Recs[glyph];
+            GlyphInfo info = Font.Glyphs[glyph];
+            float pad = Font.GlyphPadding;
+            var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+            var target = new Rectangle(position.X + (info.OffsetX - pad) * scale, position.Y + (info.OffsetY - pad) * scale,
+                source.Width * scale, source.Height * scale);
+            DrawTexturePro(Font.Texture, source, target, Vector2.Zero, 0f, color);
+        }
+
+        public void Unload()
+        {
+            if (_owned) UnloadFont(Font);
+        }
+    }
+}

@@ -1,6 +1,0 @@
-namespace Engine.Raylib;
-
-internal static class HostInfo
-{
-    internal const string Name = "raylib";
-}

@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Engine.Raylib;
+
+/// <summary>The command line of the game's executable.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const int MaxWindowSide = 16384;
+
+    public const string Usage =
+        "Usage: EmojiGame [options]\n" +
+        "\n" +
+        "  --data-dir DIR     where the settings, the log and the saved game live\n" +
+        "  --frames N         run N frames, then quit as if the window were closed\n" +
+        "  --screenshot FILE  save the last frame as a PNG file\n" +
+        "  --seed N           seed the random generator, for repeatable runs\n" +
+        "  --size WxH         window size in pixels (default 540x960)\n" +
+        "  --help             show this list\n";
+
+    public string? DataDir { get; private set; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+
+    public int Height { get; private set; } = DefaultHeight;
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>
+    /// Reads the arguments ("--name value" or "--name=value"; a later repeat wins).
+    /// Returns null with <paramref name="error"/> set when an argument is unknown or a value is bad.
+    /// </summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    if (value != null) return Fail(out error, name + " takes no value.");
+                    o.ShowHelp = true;
+                    continue;
+                case "--data-dir":
+                case "--frames":
+                case "--screenshot":
+                case "--seed":
+                case "--size":
+                    break;
+                default:
+                    return Fail(out error, arg.StartsWith('-')
+                        ? "Unknown option '" + arg + "'."
+                        : "Unexpected argument '" + arg + "'.");
+            }
+            if (value == null)
+            {
+                if (i + 1 >= args.Count) return Fail(out error, name + " needs a value.");
+                value = args[++i];
+            }
+            switch (name)
+            {
+                case "--data-dir":
+                    if (value.Length == 0) return Fail(out error, "--data-dir needs a folder.");
+                    o.DataDir = value;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Fail(out error, "--frames needs a whole number of at least 1, not '" + value + "'.");
+                    o.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                        return Fail(out error, "--screenshot needs a file name ending in .png, not '" + value + "'.");
+                    o.ScreenshotPath = value;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return Fail(out error, "--seed needs a whole number, not '" + value + "'.");
+                    o.Seed = seed;
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out int w, out int h))
+                        return Fail(out error, "--size needs WIDTHxHEIGHT in pixels (1 to " + MaxWindowSide + "), not '" + value + "'.");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 1 and <= MaxWindowSide && height is >= 1 and <= MaxWindowSide;
+    }
+
+    private static HostOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

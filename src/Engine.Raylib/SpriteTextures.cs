@@ -1,0 +1,78 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// One GPU texture per sprite asset, made the first time the sprite is drawn (on the main thread, inside
+/// the frame) and kept until the window closes: sprites are shared assets that a level may show again.
+/// A sprite whose file cannot be read is reported once and draws nothing.
+/// </summary>
+internal sealed class SpriteTextures : IDisposable
+{
+    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => _textures.Count;
+
+    /// <summary>The sprite's texture; false when it has none (its file is unreadable).</summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture)
+    {
+        if (!_textures.TryGetValue(sprite, out texture))
+        {
+            texture = Make(sprite);
+            _textures[sprite] = texture;
+        }
+        return texture.Id != 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            if (t.Id != 0) UnloadTexture(t);
+        }
+        _textures.Clear();
+    }
+
+    private static unsafe Texture2D Make(Sprite sprite)
+    {
+        Image image;
+        if (sprite.FilePath != null)
+        {
+            image = LoadImage(sprite.FilePath);
+            if (image.Width == 0)
+            {
+                Log.Error("Cannot load the image of " + sprite + " from " + sprite.FilePath + "; it is not drawn.");
+                return default;
+            }
+            if (image.Width != sprite.Width || image.Height != sprite.Height)
+                Log.Warning(sprite + ": the file is " + image.Width + "x" + image.Height + " now; drawing it at that size.");
+        }
+        else if (sprite.Pixels is { } pixels)
+        {
+            image = GenImageColor(sprite.Width, sprite.Height, new Raylib_cs.Color(0, 0, 0, 0));
+            fixed (byte* src = pixels)
+            {
+                Buffer.MemoryCopy(src, image.Data, pixels.Length, pixels.Length);
+            }
+        }
+        else
+        {
+            image = GenImageColor(sprite.Width, sprite.Height, new Raylib_cs.Color(255, 255, 255, 255));
+        }
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // mipmaps made here rather than by the GL driver: a software driver compiles a shader for that first
+        ImageMipmaps(ref image);
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            Log.Error("Cannot make a texture for " + sprite + "; it is not drawn.");
+            return default;
+        }
+        // sprites are drawn smaller than their pixels most of the time: mipmaps keep them smooth
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the UI's draw list in its order: images (plain, nine-sliced, filled), raw images and texts, each
+/// rotated about its centre and clipped by a scissor rectangle, then the immediate-mode labels.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private const int RadialSteps = 48;
+
+    private readonly SpriteTextures _textures;
+    private readonly HostFonts _fonts;
+    private bool _scissor;
+    private Rect _scissorRect;
+
+    public UiRenderer(SpriteTextures textures, HostFonts fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public void Draw(DrawList list)
+    {
+        try
+        {
+            DrawItems(list);
+        }
+        finally
+        {
+            SetClip(false, default);
+        }
+    }
+
+    private void DrawItems(DrawList list)
+    {
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            SetClip(item.HasClip, item.Clip);
+            bool rotated = item.Rotation != 0f;
+            if (rotated)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var centre = item.ScreenRect.Center;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(centre.X, centre.Y, 0f);
+                Rlgl.Rotatef(item.Rotation, 0f, 0f, 1f); // clockwise on a y-down screen
+                Rlgl.Translatef(-centre.X, -centre.Y, 0f);
+            }
+            try
+            {
+                switch (item.Kind)
+                {
+                    case DrawKind.Image:
+                        DrawImage(item);
+                        break;
+                    case DrawKind.RawImage:
+                        DrawRaw(item);
+                        break;
+                    case DrawKind.Text:
+                    case DrawKind.Label:
+                        DrawRuns(item, list.RunsOf(item));
+                        break;
+                }
+            }
+            finally
+            {
+                if (rotated)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.PopMatrix();
+                }
+            }
+        }
+    }
+
+    private void SetClip(bool clip, Rect rect)
+    {
+        if (clip == _scissor && (!clip || rect == _scissorRect)) return;
+        if (_scissor) EndScissorMode();
+        _scissor = clip;
+        _scissorRect = rect;
+        if (!clip) return;
+        int x0 = (int)MathF.Floor(rect.X), y0 = (int)MathF.Floor(rect.Y);
+        int x1 = (int)MathF.Ceiling(rect.XMax), y1 = (int)MathF.Ceiling(rect.YMax);
+        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static RColor Tint(in DrawItem item)
+    {
+        var (r, g, b, _) = item.Color.ToBytes();
+        return new RColor(r, g, b, (byte)Math.Clamp((int)MathF.Round(item.Alpha * 255f), 0, 255));
+    }
+
+    private uint TextureOf(Sprite? sprite, out bool ok)
+    {
+        ok = true;
+        if (sprite == null) return Rlgl.GetTextureIdDefault();
+        if (_textures.TryGet(sprite, out var texture)) return texture.Id;
+        ok = false;
+        return 0;
+    }
+
+    private void DrawImage(in DrawItem item)
+    {
+        uint texture = TextureOf(item.Sprite, out bool ok);
+        if (!ok) return;
+        var tint = Tint(item);
+        var r = item.ScreenRect;
+        switch (item.ImageType)
+        {
+            case ImageType.Sliced when item.Sprite != null && item.SliceBorder != Vector4.Zero:
+                DrawSliced(texture, item.Sprite, r, item.SliceBorder, tint);
+                break;
+            case ImageType.Filled:
+                DrawFilled(texture, item, r, tint);
+                break;
+            default:
+                Quad(texture, r.X, r.Y, r.XMax, r.YMax, 0f, 0f, 1f, 1f, tint);
+                break;
+        }
+    }
+
+    private void DrawRaw(in DrawItem item)
+    {
+        uint texture = TextureOf(item.Sprite, out bool ok);
+        if (!ok) return;
+        var r = item.ScreenRect;
+        var uv = item.Sprite == null ? new Rect(0, 0, 1, 1) : item.Uv;
+        // the UV rectangle has its origin at the bottom-left; textures at the top-left
+        Quad(texture, r.X, r.Y, r.XMax, r.YMax, uv.X, 1f - uv.YMax, uv.XMax, 1f - uv.Y, Tint(item));
+    }
+
+    /// <summary>Borders: x left, y bottom, z right, w top, in screen pixels (drawn) and in sprite pixels (source).</summary>
+    private static void DrawSliced(uint texture, Sprite sprite, Rect r, Vector4 border, RColor tint)
+    {
+        Vector4 source = sprite.Border;
+        Span<float> xs = [r.X, r.X + border.X, r.XMax - border.Z, r.XMax];
+        Span<float> ys = [r.Y, r.Y + border.W, r.YMax - border.Y, r.YMax];
+        Span<float> us = [0f, source.X / sprite.Width, 1f - source.Z / sprite.Width, 1f];
+        Span<float> vs = [0f, source.W / sprite.Height, 1f - source.Y / sprite.Height, 1f];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] <= xs[col] || ys[row + 1] <= ys[row]) continue;
+                Quad(texture, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], tint);
+            }
+        }
+    }
+
+    private static void DrawFilled(uint texture, in DrawItem item, Rect r, RColor tint)
+    {
+        float amount = Math.Clamp(item.FillAmount, 0f, 1f);
+        if (amount <= 0f) return;
+        switch (item.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (item.FillOrigin == 1) Quad(texture, r.XMax - r.Width * amount, r.Y, r.XMax, r.YMax, 1f - amount, 0f, 1f, 1f, tint);
+                else Quad(texture, r.X, r.Y, r.X + r.Width * amount, r.YMax, 0f, 0f, amount, 1f, tint);
+                break;
+            case FillMethod.Vertical:
+                if (item.FillOrigin == 1) Quad(texture, r.X, r.Y, r.XMax, r.Y + r.Height * amount, 0f, 0f, 1f, amount, tint);
+                else Quad(texture, r.X, r.YMax - r.Height * amount, r.XMax, r.YMax, 0f, 1f - amount, 1f, 1f, tint);
+                break;
+            default:
+                DrawRadial(texture, r, amount, item.FillOrigin, item.FillClockwise, tint);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A pie of the rectangle from the centre, starting at the origin's edge (0 bottom, 1 right, 2 top, 3 left)
+    /// and turning clockwise or not as seen on screen, as a fan of thin triangles clipped to the rectangle.
+    /// </summary>
+    private static void DrawRadial(uint texture, Rect r, float amount, int origin, bool clockwise, RColor tint)
+    {
+        // angles in screen space (y down): 0 points right, +90 points down, so clockwise on screen is increasing
+        float start = (origin & 3) switch
+        {
+            0 => 90f,
+            1 => 0f,
+            2 => -90f,
+            _ => 180f,
+        } * MathUtil.Deg2Rad;
+        float sweep = amount * MathF.Tau * (clockwise ? 1f : -1f);
+        int steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * amount));
+        var centre = r.Center;
+        // triangles as quads with a repeated corner: rlgl keeps the texture only within one draw mode
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var previous = Edge(r, centre, start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(r, centre, start + sweep * i / steps);
+            RadialVertex(r, centre);
+            RadialVertex(r, clockwise ? next : previous);
+            RadialVertex(r, clockwise ? previous : next);
+            RadialVertex(r, clockwise ? previous : next);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where the ray from the centre at this angle leaves the rectangle.</summary>
+    private static Vector2 Edge(Rect r, Vector2 centre, float angle)
+    {
+        float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+        float t = MathF.Min(tx, ty);
+        return new Vector2(centre.X + dx * t, centre.Y + dy * t);
+    }
+
+    private static void RadialVertex(Rect r, Vector2 p)
+    {
+        Rlgl.TexCoord2f(r.Width > 0 ? (p.X - r.X) / r.Width : 0f, r.Height > 0 ? (p.Y - r.Y) / r.Height : 0f);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>An upright quad in screen pixels with texture coordinates from the top-left.</summary>
+    private static void Quad(uint texture, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor tint)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawRuns(in DrawItem item, ReadOnlySpan<DrawTextRun> runs)
+    {
+        var origin = item.ScreenRect.Min;
+        string? file = item.Font?.FilePath;
+        for (int i = 0; i < runs.Length; i++)
+        {
+            ref readonly var run = ref runs[i];
+            if (run.FontSize <= 0f || string.IsNullOrEmpty(run.Text)) continue;
+            var (r, g, b, a) = run.Color.ToBytes();
+            if (a == 0) continue;
+            var face = _fonts.For(file, run.Bold);
+            // the glyph box sits in the middle of the run's line
+            var position = origin + run.Offset + new Vector2(0f, (run.Size.Y - run.FontSize) * 0.5f);
+            face.Draw(run.Text, position, run.FontSize, new RColor(r, g, b, a));
+        }
+    }
+}

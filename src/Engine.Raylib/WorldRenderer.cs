@@ -1,0 +1,171 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws what the board camera sees: sprites as textured quads under their objects' full transforms,
+/// projected orthographically onto the game surface, and particle bursts. Everything is sorted by sorting
+/// order, then far to near; a burst sorts by its object's position and draws after sprites that tie with it.
+/// The host draws with face culling off, so a sprite turned away (or mirrored by a negative scale) still shows.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private readonly SpriteTextures _textures;
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<ParticleBurst> _bursts = new();
+
+    public WorldRenderer(SpriteTextures textures) => _textures = textures;
+
+    public void Draw(int width, int height)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return;
+        SpriteRenderer.CollectVisible(_sprites);
+        ParticleBurst.CollectPlaying(_bursts);
+        if (_sprites.Count == 0 && _bursts.Count == 0) return;
+        if (_bursts.Count > 1) _bursts.Sort(CompareBursts);
+
+        Matrix4x4 worldToScreen = WorldToScreen(camera, width, height);
+        float pixelsPerUnit = height / (2f * camera.OrthographicSize);
+
+        int b = 0;
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            var r = _sprites[i];
+            while (b < _bursts.Count && DrawsBefore(_bursts[b], r)) DrawBurst(_bursts[b++], worldToScreen, pixelsPerUnit);
+            DrawSprite(r, worldToScreen);
+        }
+        while (b < _bursts.Count) DrawBurst(_bursts[b++], worldToScreen, pixelsPerUnit);
+        _sprites.Clear();
+        _bursts.Clear();
+    }
+
+    /// <summary>World point to surface pixel (top-left origin, y down), the inverse of the camera's screen rays.</summary>
+    internal static Matrix4x4 WorldToScreen(Camera camera, int width, int height)
+    {
+        float halfH = camera.OrthographicSize;
+        float halfW = halfH * width / Math.Max(1, height);
+        var viewToScreen = new Matrix4x4(
+            width / (2f * halfW), 0f, 0f, 0f,
+            0f, -height / (2f * halfH), 0f, 0f,
+            0f, 0f, 1f, 0f,
+            width * 0.5f, height * 0.5f, 0f, 1f);
+        return camera.WorldToView * viewToScreen;
+    }
+
+    private static bool DrawsBefore(ParticleBurst burst, SpriteRenderer sprite)
+    {
+        if (burst.SortingOrder != sprite.SortingOrder) return burst.SortingOrder < sprite.SortingOrder;
+        return burst.Transform.Position.Z > sprite.Transform.Position.Z;
+    }
+
+    private static int CompareBursts(ParticleBurst a, ParticleBurst b)
+    {
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        return b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+    }
+
+    private void DrawSprite(SpriteRenderer r, in Matrix4x4 worldToScreen)
+    {
+        var sprite = r.Sprite!;
+        if (!_textures.TryGet(sprite, out var texture)) return;
+        var tint = ToBytes(r.Color);
+        if (tint.A == 0) return;
+        Matrix4x4 m = r.Transform.LocalToWorld * worldToScreen;
+        Vector2 size = r.DrawnSize;
+        float x0 = -size.X * 0.5f, x3 = size.X * 0.5f, y0 = -size.Y * 0.5f, y3 = size.Y * 0.5f;
+
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vector4 border = sprite.Border;
+        if (r.DrawMode == SpriteDrawMode.Sliced && border != Vector4.Zero)
+        {
+            // the borders keep their size in local units; squeezed evenly when the sprite is drawn smaller than them
+            float ppu = sprite.PixelsPerUnit;
+            float left = border.X / ppu, bottom = border.Y / ppu, right = border.Z / ppu, top = border.W / ppu;
+            float fitX = left + right > size.X && left + right > 0f ? size.X / (left + right) : 1f;
+            float fitY = bottom + top > size.Y && bottom + top > 0f ? size.Y / (bottom + top) : 1f;
+            Span<float> xs = [x0, x0 + left * fitX, x3 - right * fitX, x3];
+            Span<float> ys = [y0, y0 + bottom * fitY, y3 - top * fitY, y3];
+            Span<float> us = [0f, border.X / sprite.Width, 1f - border.Z / sprite.Width, 1f];
+            Span<float> vs = [1f, 1f - border.Y / sprite.Height, border.W / sprite.Height, 0f];
+            for (int row = 0; row < 3; row++)
+            {
+                for (int col = 0; col < 3; col++)
+                {
+                    Quad(m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], r.FlipX, r.FlipY);
+                }
+            }
+        }
+        else
+        {
+            Quad(m, x0, y0, x3, y3, 0f, 1f, 1f, 0f, r.FlipX, r.FlipY);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A local rectangle (x0, y0) to (x1, y1), y up, with the texture's (u0, v0) at its first corner.</summary>
+    private static void Quad(in Matrix4x4 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, bool flipX, bool flipY)
+    {
+        if (flipX)
+        {
+            u0 = 1f - u0;
+            u1 = 1f - u1;
+        }
+        if (flipY)
+        {
+            v0 = 1f - v0;
+            v1 = 1f - v1;
+        }
+        Vertex(m, x0, y1, u0, v1); // top left
+        Vertex(m, x0, y0, u0, v0); // bottom left
+        Vertex(m, x1, y0, u1, v0); // bottom right
+        Vertex(m, x1, y1, u1, v1); // top right
+    }
+
+    private static void Vertex(in Matrix4x4 m, float x, float y, float u, float v)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0f), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawBurst(ParticleBurst burst, in Matrix4x4 worldToScreen, float pixelsPerUnit)
+    {
+        var particles = burst.Particles;
+        if (particles.Length == 0) return;
+        uint textureId = Rlgl.GetTextureIdDefault();
+        float aspect = 1f;
+        if (burst.Sprite is { } sprite && _textures.TryGet(sprite, out var texture))
+        {
+            textureId = texture.Id;
+            aspect = (float)sprite.Height / Math.Max(1, sprite.Width);
+        }
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var c = ToBytes(p.Color);
+            if (c.A == 0 || p.Scale <= 0f) continue;
+            var centre = Vector3.Transform(p.Position, worldToScreen);
+            float hw = p.Scale * pixelsPerUnit * 0.5f, hh = hw * aspect;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex2f(centre.X - hw, centre.Y - hh);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex2f(centre.X - hw, centre.Y + hh);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex2f(centre.X + hw, centre.Y + hh);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex2f(centre.X + hw, centre.Y - hh);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    internal static (byte R, byte G, byte B, byte A) ToBytes(Color c) => c.ToBytes();
+}

@@ -1,0 +1,54 @@
+using EmojiGame.Shell;
+using Engine;
+
+namespace EmojiGame.Board;
+
+/// <summary>
+/// The load role of a board mode: switches its mode object on exactly when the level being loaded is of its
+/// mode, and on <see cref="EventName.LevelStart"/> (only while on) replaces the board under
+/// <see cref="Board_Master.rootEmojis"/> with a fresh copy of <see cref="boardGameRefs"/>, lets the mode
+/// build it, and sends <see cref="EventName.LevelStarted"/> with the mode's payload.
+/// It subscribes once, when created, and never unsubscribes: it must hear the level flow while its mode
+/// object is off. The mode's other components subscribe while enabled, so they hear nothing while it is off.
+/// </summary>
+public abstract class Board_ModeLoad : Component
+{
+    /// <summary>The mode that this object plays.</summary>
+    public EnumGamePlayType enumGamePlayType;
+
+    /// <summary>The mode's board template; its root carries the mode's refs component.</summary>
+    public SceneObject? boardGameRefs;
+
+    protected override void OnCreated()
+    {
+        EventDispatcher.Subscribe(EventName.LevelLoad, LevelLoad);
+        EventDispatcher.Subscribe(EventName.LevelStart, LevelStart);
+    }
+
+    public void LevelLoad(object[] args)
+    {
+        var level = Scenes.Game.Masters.Board?.currentLevelSetting;
+        // switching on an object that is on already changes nothing: its components stay subscribed
+        Object.SetActive(level != null && level.enumGamePlayType == enumGamePlayType);
+    }
+
+    public void LevelStart()
+    {
+        if (!Object.ActiveSelf) return;
+        var board = Scenes.Game.Masters.Board;
+        if (board?.rootEmojis == null || board.currentLevelSetting == null || boardGameRefs == null)
+        {
+            Log.Error(GetType().Name + ": the board master, its level or the board template is missing; no board is built.");
+            return;
+        }
+        // the old board goes at the end of the frame; switched off now, so nothing of it can be hit or heard meanwhile
+        Lib.RemoveObjects(board.rootEmojis);
+        var copy = Lib.AddObject(boardGameRefs, board.rootEmojis);
+        board.BoardGameRefs = copy;
+        var payload = BuildBoard(board, copy, board.currentLevelSetting);
+        EventDispatcher.SendEvent(EventName.LevelStarted, payload);
+    }
+
+    /// <summary>Fills the fresh board copy for the level; returns the payload of <see cref="EventName.LevelStarted"/>.</summary>
+    protected abstract object[] BuildBoard(Board_Master board, SceneObject copy, LevelSetting level);
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine;
+
+namespace EmojiGame.Board;
+
+/// <summary>
+/// The pointer role of a board mode: turns the primary pointer into cell events on the bus. Every frame,
+/// unless <see cref="Board_Master.blockInput"/> is set when the frame starts: the down step (pressed this
+/// frame), the held step (held, also in the press frame), the up step (released this frame). Each step casts
+/// its own ray from the board camera through the pointer.
+/// A cell event of kind K for cell C sets <see cref="Board_Master.inputType"/> = K and
+/// <see cref="Board_Master.currentInputContainer"/> = C, then sends <see cref="EventName.EmojiContainerInput"/>.
+/// A hit on a cell (a collider with an <see cref="EmojiContainer"/> on itself or an ancestor) always wins over
+/// a group on the same chain; what a hit without a cell does at press and release is the mode's business.
+/// A release while input is blocked is lost: no up step runs for it.
+/// </summary>
+public abstract class Board_PointerInput : Component
+{
+    private Camera? _camera;
+    private EmojiContainer? _currentContainer;
+    private Collider? _currentCollider;
+    private Plane _planeBoard;
+
+    protected override void OnCreated()
+    {
+        _camera = Camera.Main;
+        _planeBoard = Geometry.PlaneThrough(Vector3.UnitZ, Vector3.Zero);
+    }
+
+    protected override void OnFrame()
+    {
+        var board = Scenes.Game.Masters.Board;
+        if (board == null || board.blockInput) return;
+        if (!Live.Is(_camera) || !_camera.IsActiveAndEnabled) _camera = Camera.Main;
+        if (_camera == null) return;
+        if (Input.PointerDown) DownStep(board);
+        if (Input.PointerHeld) HeldStep(board);
+        if (Input.PointerUp) UpStep(board);
+    }
+
+    private bool Cast(out RayHit hit, out Ray ray)
+    {
+        ray = _camera!.ScreenToRay(Input.PointerPosition);
+        return Physics.Raycast(ray, out hit);
+    }
+
+    private void DownStep(Board_Master board)
+    {
+        if (!Cast(out var hit, out _))
+        {
+            _currentContainer = null;
+            _currentCollider = null;
+            return;
+        }
+        var container = hit.Collider.GetComponentInParent<EmojiContainer>();
+        if (container == null)
+        {
+            DownWithoutContainer(board, hit.Collider);
+            return;
+        }
+        _currentContainer = container;
+        _currentCollider = hit.Collider;
+        SendContainerEvent(board, EnumContainerInputType.Down, container);
+    }
+
+    private void HeldStep(Board_Master board)
+    {
+        bool hitSomething = Cast(out var hit, out var ray);
+        if (ray.Intersect(_planeBoard, out float distance)) board.mousePosition = ray.GetPoint(distance);
+        if (!hitSomething)
+        {
+            if (Live.Is(_currentContainer)) SendContainerEvent(board, EnumContainerInputType.Out, _currentContainer);
+            _currentContainer = null;
+            _currentCollider = null;
+            return;
+        }
+        if (ReferenceEquals(hit.Collider, _currentCollider)) return;
+        _currentCollider = hit.Collider;
+        // a collider without a cell sends nothing: the last cell stays current until another cell, or nothing, is hit
+        var container = hit.Collider.GetComponentInParent<EmojiContainer>();
+        if (container == null) return;
+        if (Live.Is(_currentContainer)) SendContainerEvent(board, EnumContainerInputType.Out, _currentContainer);
+        _currentContainer = container;
+        SendContainerEvent(board, EnumContainerInputType.Over, container);
+    }
+
+    private void UpStep(Board_Master board)
+    {
+        if (Cast(out var hit, out _))
+        {
+            var container = hit.Collider.GetComponentInParent<EmojiContainer>();
+            if (container != null) SendContainerEvent(board, EnumContainerInputType.Up, container);
+            else UpWithoutContainer(board, hit.Collider);
+        }
+        EventDispatcher.SendEvent(EventName.MouseButtonUp);
+    }
+
+    /// <summary>The press hit a collider without a cell. Nothing by default; the current cell and collider stay.</summary>
+    protected virtual void DownWithoutContainer(Board_Master board, Collider collider)
+    {
+    }
+
+    /// <summary>The release hit a collider without a cell; runs before <see cref="EventName.MouseButtonUp"/>. Nothing by default.</summary>
+    protected virtual void UpWithoutContainer(Board_Master board, Collider collider)
+    {
+    }
+
+    protected static void SendContainerEvent(Board_Master board, EnumContainerInputType kind, EmojiContainer container)
+    {
+        board.inputType = kind;
+        board.currentInputContainer = container;
+        EventDispatcher.SendEvent(EventName.EmojiContainerInput);
+    }
+
+    /// <summary>The group of a collider: the nearest <see cref="GroupContainer"/> on its object or an ancestor.</summary>
+    protected static GroupContainer? GroupOf(Collider collider) => collider.GetComponentInParent<GroupContainer>();
+}

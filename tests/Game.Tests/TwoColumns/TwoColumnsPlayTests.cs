@@ -1,0 +1,126 @@
+using System.Numerics;
+using EmojiGame.Board;
+using EmojiGame.Shell;
+using Engine;
+using Engine.Testing;
+
+namespace Game.Tests.TwoColumns;
+
+/// <summary>The shipped game, played headless at 60 frames per second with the pointer, as a player would.</summary>
+public class TwoColumnsPlayTests
+{
+    private const int MoveFrames = 8;
+
+    [Fact]
+    public void Every_shipped_two_columns_level_is_won_with_the_pointer_and_a_lost_one_is_repeated_and_won()
+    {
+        using var h = EngineHarness.Create();
+        Rng.Seed(2024);
+        Engine.Scenes.LoadNow(GameBoot.Register());
+        TestGame.RunToGame(h);
+        h.StepSeconds(2.1f);
+        var board = TestGame.Board;
+        var levels = board.boardListLevels!.levels;
+        var log = BoardJournal.Watch(EventName.LevelWin, EventName.LevelLose);
+        int shipped = levels.Count(l => l.enumGamePlayType == EnumGamePlayType.ConnectTwoColumns);
+        Assert.True(shipped >= 20, "only " + shipped + " two-columns levels");
+
+        int played = 0;
+        bool lostOne = false;
+        for (int index = 0; index < levels.Count; index++)
+        {
+            Assert.Equal(index, TestGame.Record.currentLevelIndex);
+            var level = board.currentLevelSetting!;
+            if (level.enumGamePlayType == EnumGamePlayType.ConnectTwoColumns)
+            {
+                var table = new Player(h, board);
+                if (!lostOne && played == 2)
+                {
+                    // rows 0 and 1 swapped: judged at the last link, lost
+                    table.PlayAll(drag: true, swap: true);
+                    Assert.Equal("LevelLose", log[^1]);
+                    lostOne = true;
+                    log.Clear();
+                    EventDispatcher.SendEvent(EventName.LevelRepeat);
+                    h.Step();
+                    Assert.Same(level, board.currentLevelSetting);
+                    table = new Player(h, board);
+                }
+                table.PlayAll(drag: played % 2 == 0, swap: false);
+                Assert.True(log.Count == 1 && log[0] == "LevelWin", "level " + index + ": " + string.Join(", ", log));
+                log.Clear();
+                played++;
+                h.StepSeconds(0.5f);
+            }
+            EventDispatcher.SendEvent(EventName.LevelNext);
+            h.Step();
+        }
+        Assert.Equal(shipped, played);
+        Assert.True(lostOne);
+        Assert.Empty(h.Logs(LogLevel.Error));
+        Assert.Empty(h.Logs(LogLevel.Exception));
+    }
+
+    /// <summary>Knows the answers and links each row with the pointer: by dragging, or by two taps.</summary>
+    private sealed class Player(EngineHarness h, Board_Master board)
+    {
+        private readonly LevelSetting _level = board.currentLevelSetting!;
+        private readonly BoardTwoColumnsRefs _refs = board.BoardGameRefs!.GetComponent<BoardTwoColumnsRefs>()!;
+
+        public void PlayAll(bool drag, bool swap)
+        {
+            int rows = _level.emojisSide1.Count;
+            for (int row = 0; row < rows; row++)
+            {
+                int partnerRow = swap && row < 2 ? 1 - row : row;
+                var left = Cell(_refs.rootSide1!, _level.emojisSide1[row]);
+                var right = Cell(_refs.rootSide2!, _level.emojisSide2[partnerRow]);
+                // start from either column now and then: links are made both ways
+                var (from, to) = row % 2 == 1 ? (right, left) : (left, right);
+                if (drag) Drag(from, to);
+                else
+                {
+                    Tap(from);
+                    Tap(to);
+                }
+                Assert.True(left.connected && right.connected);
+            }
+        }
+
+        private static EmojiContainer Cell(Transform column, Sprite sprite)
+        {
+            for (int i = 0; i < column.Object.ChildCount; i++)
+            {
+                var cell = column.Object.GetChild(i).GetComponent<EmojiContainer>()!;
+                if (ReferenceEquals(cell.emojiSprite, sprite)) return cell;
+            }
+            throw new InvalidOperationException("no cell shows " + sprite);
+        }
+
+        private static Vector2 Screen(EmojiContainer cell) => TwoColumnsTable.ScreenOf(cell.Transform.Position);
+
+        private void Tap(EmojiContainer cell)
+        {
+            h.PointerPress(Screen(cell));
+            h.Step(3);
+            h.PointerRelease();
+            h.Step(3);
+        }
+
+        private void Drag(EmojiContainer from, EmojiContainer to)
+        {
+            var a = Screen(from);
+            var b = Screen(to);
+            h.PointerPress(a);
+            h.Step(2);
+            for (int i = 1; i <= MoveFrames; i++)
+            {
+                h.PointerMove(Vector2.Lerp(a, b, i / (float)MoveFrames));
+                h.Step();
+            }
+            h.Step(2);
+            h.PointerRelease();
+            h.Step(2);
+        }
+    }
+}
