@@ -31,6 +31,7 @@ public sealed class View_HUDTop : Component
     private float _scoreNew;
     private float _scoreOld;
     private float _scoreStep;
+    private int _stepsLeft;
 
     /// <summary>The label is counting up.</summary>
     public bool IsCounting => _scoreChange;
@@ -84,6 +85,7 @@ public sealed class View_HUDTop : Component
         _scoreChange = true;
         _scoreOld = oldTotal;
         _scoreStep = (newTotal - oldTotal) / StepsPerChange;
+        _stepsLeft = StepsPerChange;
         if (CollectCoinsEffectEvents.HasPlayEffectStarListeners) CollectCoinsEffectEvents.RaisePlayEffectStar();
     }
 
@@ -91,7 +93,9 @@ public sealed class View_HUDTop : Component
     {
         if (!_scoreChange) return;
         _scoreOld += _scoreStep;
-        if (_scoreStep >= 0f ? _scoreOld >= _scoreNew : _scoreOld <= _scoreNew)
+        _stepsLeft--;
+        // the tenth step lands on the total itself (no float drift), and nothing goes past it
+        if (_stepsLeft <= 0 || (_scoreStep >= 0f ? _scoreOld >= _scoreNew : _scoreOld <= _scoreNew))
         {
             _scoreOld = _scoreNew;
             _scoreChange = false;

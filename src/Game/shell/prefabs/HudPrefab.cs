@@ -36,7 +36,7 @@ internal static class HudPrefab
 
         float y = -6f;
         hud._buttonSetup = RoundButton("ButtonSetup", bar.Object, "Emoji/gear", UiPalette.Lavender, UiPalette.LavenderDark, Left, new Vector2(96f, y), ButtonSize);
-        hud._buttonTL = RoundButton("ButtonTL", bar.Object, "Emoji/trophy", UiPalette.Orange, UiPalette.OrangeLip, Left, new Vector2(246f, y), ButtonSize);
+        hud._buttonTL = RoundButton("ButtonTL", bar.Object, "Emoji/trophy", UiPalette.Blue, UiPalette.BlueLip, Left, new Vector2(246f, y), ButtonSize);
         var tl = hud._buttonTL.Object;
         hud._uiVXAnimation = Badge("VXAnimation", tl, UiPalette.Coral, "!", new Vector2(ButtonSize * 0.36f, ButtonSize * 0.36f));
         hud._uiQWheelAnimation = WheelBadge(tl, new Vector2(-ButtonSize * 0.38f, -ButtonSize * 0.34f));

@@ -56,11 +56,11 @@ internal static class ScreenParts
         var block = Node("PlayerProgress", card, Center, new Vector2(0f, top - 330f), new Vector2(CardWidth, 660f));
         block.Object.AddComponent<UIPlayerProgress>();
         var rays = Icon("Rays", block.Object, UiSprites.Rays, Top, new Vector2(0f, -210f), new Vector2(560f, 560f));
-        rays.Color = new Color(1f, 0.84f, 0.3f, 0.55f);
+        rays.Color = new Color(1f, 0.72f, 0.2f, 0.6f);
         rays.PreserveAspect = false;
         rays.Object.AddComponent<Spin>();
-        Panel("Disc", block.Object, UiPalette.LavenderDark, 128, Top, new Vector2(0f, -210f), new Vector2(300f, 300f));
-        Panel("DiscFace", block.Object, UiPalette.Lavender, 128, Top, new Vector2(0f, -204f), new Vector2(276f, 276f));
+        Disc("Disc", block.Object, UiPalette.LavenderDark, Top, new Vector2(0f, -214f), 300f);
+        Disc("DiscFace", block.Object, UiPalette.Lavender, Top, new Vector2(0f, -204f), 280f);
         var widgets = new RankWidgets();
         widgets.Icon = Icon("IconProgress", block.Object, "Emoji/egg", Top, new Vector2(0f, -204f), new Vector2(220f, 220f));
         widgets.IconTween = widgets.Icon.Object.AddComponent<IconTween>();

@@ -15,9 +15,9 @@ internal static class WinScreenPrefab
     {
         var root = ScreenParts.Root("ScreenWin");
         var screen = root.AddComponent<UIScreenWin>();
-        var size = new Vector2(ScreenParts.CardWidth, 1300f);
-        var card = ScreenParts.Card(root, size, 10f, "Level complete!", UiPalette.Purple, UiPalette.PurpleDark);
-        var rank = ScreenParts.RankBlock(card.Object, size.Y / 2f - 140f);
+        var size = new Vector2(ScreenParts.CardWidth, 1180f);
+        var card = ScreenParts.Card(root, size, -80f, "Level complete!", UiPalette.Purple, UiPalette.PurpleDark);
+        var rank = ScreenParts.RankBlock(card.Object, size.Y / 2f - 130f);
         screen._iconProgress = rank.Icon;
         screen._iconTween = rank.IconTween;
         screen._labelProgressName = rank.Name;
@@ -33,7 +33,7 @@ internal static class WinScreenPrefab
         screen._buttonTapToContinue = CaptionButton("ButtonTapToContinue", card.Object, "Tap to continue", 60f, UiPalette.Blue, UiPalette.BlueLip,
             Center, new Vector2(0f, -330f), buttonSize, out _);
 
-        var noThanks = Node("ButtonNoThanks", card.Object, Center, new Vector2(0f, -520f), new Vector2(520f, 110f));
+        var noThanks = Node("ButtonNoThanks", card.Object, Center, new Vector2(0f, -505f), new Vector2(520f, 110f));
         var hit = noThanks.Object.AddComponent<Engine.UI.Image>();
         hit.Color = Color.Clear;
         Label("Text", noThanks.Object, "No thanks", 48f, UiPalette.InkSoft, true, Center, Vector2.Zero, new Vector2(520f, 110f));

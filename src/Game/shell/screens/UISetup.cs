@@ -1,3 +1,4 @@
+using System.Collections;
 using EmojiGame.Board;
 using Engine;
 using Engine.UI;
@@ -8,6 +9,8 @@ namespace EmojiGame.Shell;
 /// The settings screen with the sound and vibration switches. It opens on <see cref="EventName.SetupShow"/>
 /// over the board's fade and closes from its background or its close button. The switches only announce the
 /// new state on the bus; the sound and vibration masters keep it. Its controls act only while it is open.
+/// While it is open the board takes no input: the board reads the raw pointer, and a tap on a switch would
+/// otherwise also land on the cell under it.
 /// </summary>
 public sealed class UISetup : Component
 {
@@ -18,6 +21,8 @@ public sealed class UISetup : Component
 
     private AnimatedView? _uiView;
     private bool _open;
+    private bool _boardWasBlocked;
+    private Routine? _unblock;
 
     public bool IsOpen => _open;
 
@@ -35,6 +40,7 @@ public sealed class UISetup : Component
     {
         EventDispatcher.SendEvent(EventName.FadeShow);
         _uiView?.Show();
+        if (!_open) BlockBoard();
         _open = true;
         // a different value raises the switch's handler, which only repeats the current state on the bus
         if (_toggleSound != null && Scenes.Game.Masters.Sound is { } sound) _toggleSound.IsOn = sound.IsActive;
@@ -57,5 +63,26 @@ public sealed class UISetup : Component
         _open = false;
         _uiView?.Hide();
         EventDispatcher.SendEvent(EventName.FadeHide);
+        _unblock = StartRoutine(UnblockBoard());
+    }
+
+    private void BlockBoard()
+    {
+        StopRoutine(_unblock);
+        var board = Scenes.Game.Masters.Board;
+        if (board == null) return;
+        // a close whose unblock is still due leaves the board as it was before that opening
+        if (_unblock == null) _boardWasBlocked = board.blockInput;
+        _unblock = null;
+        board.blockInput = true;
+    }
+
+    // after this frame: the board must not take the release that closed the screen
+    private IEnumerator UnblockBoard()
+    {
+        yield return WaitEndOfFrame.Instance;
+        _unblock = null;
+        var board = Scenes.Game.Masters.Board;
+        if (board != null) board.blockInput = _boardWasBlocked;
     }
 }

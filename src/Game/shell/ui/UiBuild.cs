@@ -63,6 +63,17 @@ internal static class UiBuild
         return image;
     }
 
+    /// <summary>A round plate of the colour.</summary>
+    public static Image Disc(string name, SceneObject parent, Color color, Vector2 anchor, Vector2 position, float diameter)
+    {
+        var rt = Node(name, parent, anchor, position, new Vector2(diameter, diameter));
+        var image = rt.Object.AddComponent<Image>();
+        image.Sprite = UiSprites.Disc;
+        image.Color = color;
+        image.PointerTarget = false;
+        return image;
+    }
+
     /// <summary>The soft shadow of a rounded panel, placed under it and a little lower.</summary>
     public static Image ShadowOf(string name, SceneObject parent, int radius, Vector2 anchor, Vector2 position, Vector2 size, int blur = 28, float drop = 14f)
     {

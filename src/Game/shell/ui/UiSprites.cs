@@ -15,6 +15,7 @@ internal static class UiSprites
 
     private static readonly Dictionary<int, Sprite> Rounded = new();
     private static readonly Dictionary<(int, int), Sprite> Shadows = new();
+    private static Sprite? _disc;
     private static Sprite? _ring;
     private static Sprite? _rays;
     private static Sprite? _switchOn;
@@ -39,8 +40,8 @@ internal static class UiSprites
         return sprite;
     }
 
-    /// <summary>A disc: the largest rounded rectangle, for square rectangles up to 2 × 128 units.</summary>
-    public static Sprite Circle => RoundedRect(128);
+    /// <summary>A white disc, drawn whole (not sliced) at any size.</summary>
+    public static Sprite Disc => _disc ??= MakeDisc(256);
 
     /// <summary>
     /// The soft shadow of a rounded rectangle of <paramref name="radius"/>, fading out over <paramref name="blur"/>
@@ -75,6 +76,21 @@ internal static class UiSprites
     public static Sprite SwitchOn => _switchOn ??= MakeSwitch(true);
 
     public static Sprite SwitchOff => _switchOff ??= MakeSwitch(false);
+
+    private static Sprite MakeDisc(int size)
+    {
+        var rgba = new byte[size * size * 4];
+        float radius = size / 2f - 1f, c = size / 2f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(c, c));
+                Put(rgba, size, x, y, 255, 255, 255, Math.Clamp(radius - r + 0.5f, 0f, 1f));
+            }
+        }
+        return Sprite.Create("Disc", size, size, rgba);
+    }
 
     private static Sprite MakeRing(int size)
     {
