@@ -43,7 +43,7 @@ public sealed class GameSettings
                 bonusViewAd = rung.bonusViewAd,
             });
         }
-        if (result.levels.Count == 0) throw new InvalidDataException("The player-level ladder '" + path + "' holds no rank.");
+        if (result.levels.Count == 0) throw new InvalidDataException("The player-level ladder '" + path + "' holds no rank that spans any score.");
         return result;
     }
 }

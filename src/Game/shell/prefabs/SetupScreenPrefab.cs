@@ -35,6 +35,9 @@ internal static class SetupScreenPrefab
         var row = Panel(name + "Row", card, UiPalette.Lavender, 44, Center, new Vector2(0f, y), new Vector2(720f, 170f));
         Icon("Icon", row.Object, icon, Left, new Vector2(90f, 0f), new Vector2(100f, 100f));
         Label("Name", row.Object, name, 56f, UiPalette.Ink, true, Left, new Vector2(330f, 2f), new Vector2(300f, 80f), TextAnchor.MiddleLeft);
-        return Switch("Toggle" + name, row.Object, Right, new Vector2(-150f, 0f));
+        var toggle = Switch("Toggle" + name, row.Object, Right, new Vector2(-150f, 0f));
+        // both are on in a new game
+        toggle.SetIsOnWithoutNotify(true);
+        return toggle;
     }
 }
