@@ -64,7 +64,7 @@ SPLIT_OBJECTS = [
     (["milky_way", "ringed_planet", "comet", "flying_saucer"], ["water_wave", "tropical_fish", "shell", "coral"]),
     (["cup_with_straw", "milk", "beverage_box", "hot_beverage"], ["plate_with_cutlery", "pizza", "hamburger", "hot_dog"]),
     (["toolbox", "hammer", "wrench", "saw"], ["teddy_bear", "yo_yo", "kite", "puzzle_piece"]),
-    (["feather", "eagle", "bat", "bee"], ["paw_prints", "turtle", "elephant", "snake"]),
+    (["feather", "eagle", "bat", "bee"], ["paw_prints", "turtle", "elephant", "fox"]),
     (["high_voltage", "rocket", "racing_car", "leopard"], ["turtle", "snail", "sloth", "bug"]),
 ]
 

@@ -47,6 +47,24 @@ internal static class ShellKit
         h.Step();
     }
 
+    /// <summary>
+    /// Leaves an open win screen as a player would: "tap to continue" when the offer was taken, else "no thanks"
+    /// once it shows; the next level then loads. Nothing when the screen is not open.
+    /// </summary>
+    public static void LeaveWinScreen(EngineHarness h)
+    {
+        var win = Win;
+        if (!win.IsOpen) return;
+        h.StepSeconds(0.4f); // fully in
+        if (IsShown(win._buttonTapToContinue))
+        {
+            Click(h, win._buttonTapToContinue!);
+            return;
+        }
+        for (int i = 0; i < 240 && !IsShown(win._buttonNoThanks); i++) h.Step();
+        Click(h, win._buttonNoThanks!);
+    }
+
     /// <summary>Steps until the remote settings are applied, and with them the bridge's start call made.</summary>
     public static void WaitForRemoteSettings(EngineHarness h) => h.StepSeconds(0.5f);
 

@@ -17,6 +17,9 @@ public class TwoColumnsPlayTests
 {
     private const int MoveFrames = 8;
 
+    // the fade of the last screen, with its collider, stays over the next board for half a second
+    private const float FadeWait = 0.6f;
+
     [Fact]
     public void Every_shipped_two_columns_level_is_won_with_the_pointer_and_a_lost_one_is_repeated_and_won()
     {
@@ -42,7 +45,7 @@ public class TwoColumnsPlayTests
             {
                 // a mode of its own issue: skipped past
                 EventDispatcher.SendEvent(EventName.LevelNext);
-                h.Step();
+                h.StepSeconds(FadeWait);
                 continue;
             }
             var table = new Player(h, board);
@@ -56,7 +59,7 @@ public class TwoColumnsPlayTests
                 h.StepSeconds(0.5f);
                 Assert.True(ShellKit.ViewOf(ShellKit.Lose).IsShown);
                 ShellKit.Click(h, ShellKit.Lose._buttonNext!);
-                h.Step();
+                h.StepSeconds(FadeWait);
                 Assert.Same(level, board.currentLevelSetting);
                 Assert.Equal(index, TestGame.Record.currentLevelIndex);
                 table = new Player(h, board);
@@ -96,7 +99,7 @@ public class TwoColumnsPlayTests
             h.StepSeconds(UIScreenWin.NoThanksDelay - 1.4f);
             ShellKit.Click(h, win._buttonNoThanks!);
         }
-        h.StepSeconds(0.6f);
+        h.StepSeconds(FadeWait);
         Assert.True(ShellKit.ViewOf(win).IsHidden);
     }
 

@@ -14,5 +14,6 @@ public static class BoardModes
         BoardPrefabs.BuildBackdrop();
         if (board.rootEmojis != null) board.rootEmojis.LocalRotation = BoardSpace.Turn;
         TwoColumnsMode.Build(board);
+        SplitObjectsMode.Build();
     }
 }

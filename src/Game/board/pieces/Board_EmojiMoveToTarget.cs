@@ -15,6 +15,9 @@ public sealed class Board_EmojiMoveToTarget : Component
     private Transform? _emojiMove;
     private Transform? _emojiTarget;
 
+    /// <summary>A move is under way (its arrival is still to come).</summary>
+    public bool IsMoving => _emojiMove != null;
+
     protected override void OnEnabled() => EventDispatcher.Subscribe(EventName.EmojiMoveToTarget, MoveToTarget);
 
     protected override void OnDisabled() => EventDispatcher.Unsubscribe(EventName.EmojiMoveToTarget, MoveToTarget);

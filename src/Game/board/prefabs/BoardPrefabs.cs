@@ -22,6 +22,7 @@ public static class BoardPrefabs
         Resources.RegisterPrefab(CellPath, BuildCell);
         Resources.RegisterPrefab(HintPath, BuildHint);
         TwoColumnsPrefabs.Register();
+        SplitObjectsPrefabs.Register();
     }
 
     /// <summary>

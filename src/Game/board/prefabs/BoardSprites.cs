@@ -46,7 +46,7 @@ internal static class BoardSprites
     /// thickness 0 fills the square, else a ring of that thickness inside its edge; blur softens the edge over
     /// that distance either way. shade darkens the fill slightly toward the bottom.
     /// </summary>
-    private static Sprite RoundedBox(string name, float size, float radius, float thickness, float inset, float blur, bool shade)
+    internal static Sprite RoundedBox(string name, float size, float radius, float thickness, float inset, float blur, bool shade)
     {
         int px = (int)MathF.Ceiling(size * PixelsPerUnit);
         float r = radius * PixelsPerUnit, t = thickness * PixelsPerUnit, soft = blur * PixelsPerUnit;

@@ -64,6 +64,8 @@ public static class GameSceneBuilder
         image.Sprite = GeneratedSprites.Square;
         image.Color = new Color(0f, 0f, 0f, 0.6f);
         image.SortingOrder = FadeSortingOrder;
+        // in front of the board: while the fade shows (a win or lose screen over it) no board ray gets through
+        fade.AddComponent<BoxCollider>().Size = new Vector3(CameraSize * 4f, CameraSize * 4f, 0f);
         fade.SetActive(false);
         return fade;
     }
