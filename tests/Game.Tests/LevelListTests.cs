@@ -155,7 +155,9 @@ public class LevelListTests
         Assert.NotNull(TestGame.Board.currentLevelSetting);
         Assert.True(Scenes.Global.Masters.Audio!.trackAudioSources[0].IsPlaying);
         Assert.NotNull(Scenes.Game.Masters.Hint!.hintRefs!.hand!.Object.GetComponentInChildren<SpriteRenderer>()!.Sprite);
-        Assert.Empty(h.Logs(LogLevel.Error));
+        // the one error line is the SDK bridge's own note that the shipped SDK has started
+        Assert.Equal(["IsInitialized"], h.Logs(LogLevel.Error));
+        Assert.Empty(h.Logs(LogLevel.Warning));
         Assert.Empty(h.Logs(LogLevel.Exception));
     }
 }

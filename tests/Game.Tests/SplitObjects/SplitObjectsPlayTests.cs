@@ -2,6 +2,7 @@ using EmojiGame.Board;
 using EmojiGame.Shell;
 using Engine;
 using Engine.Testing;
+using Game.Tests.Shell;
 
 namespace Game.Tests.SplitObjects;
 
@@ -46,12 +47,16 @@ public class SplitObjectsPlayTests
                 log.Clear();
                 played++;
                 h.StepSeconds(0.5f);
+                ShellKit.LeaveWinScreen(h);
             }
-            EventDispatcher.SendEvent(EventName.LevelNext);
+            else
+            {
+                EventDispatcher.SendEvent(EventName.LevelNext);
+            }
             h.StepSeconds(FadeWait);
         }
         Assert.Equal(shipped, played);
-        Assert.Empty(h.Logs(LogLevel.Error));
+        Assert.Empty(ShellKit.Errors(h));
         Assert.Empty(h.Logs(LogLevel.Exception));
     }
 
@@ -102,7 +107,7 @@ public class SplitObjectsPlayTests
                 for (int f = 0; f < wait + 1; f++) Frame();
             }
             Assert.True(log.Count == level + 1, "level " + level + " not won in " + gestures + " gestures");
-            // the win screen's time: more presses, none of which may win again
+            // the win screen's time: more presses, none of which may win again (one may take the screen's offer)
             for (int i = 0; i < 10; i++)
             {
                 h.PointerPress(SplitTable.ScreenOf(board.WorldOf(targets[random.Next(targets.Length)])));
@@ -111,9 +116,9 @@ public class SplitObjectsPlayTests
                 for (int f = 0; f < 20; f++) Frame();
             }
             Assert.Equal(level + 1, log.Count);
-            EventDispatcher.SendEvent(EventName.LevelNext);
+            if (ShellKit.Win.IsOpen) ShellKit.LeaveWinScreen(h);
             for (int f = 0; f < 40; f++) Frame();
         }
-        Assert.Empty(h.Logs(LogLevel.Error));
+        Assert.Empty(ShellKit.Errors(h));
     }
 }

@@ -1,12 +1,18 @@
+using System.Globalization;
 using System.Numerics;
 using EmojiGame.Board;
 using EmojiGame.Shell;
 using Engine;
 using Engine.Testing;
+using Game.Tests.Shell;
 
 namespace Game.Tests.TwoColumns;
 
-/// <summary>The shipped game, played headless at 60 frames per second with the pointer, as a player would.</summary>
+/// <summary>
+/// The shipped game, played headless at 60 frames per second with the pointer, as a player would: the board,
+/// then the win screen's buttons ("tap to continue" after the IQ offer, or "no thanks"), or the lose
+/// screen's "Repeat".
+/// </summary>
 public class TwoColumnsPlayTests
 {
     private const int MoveFrames = 8;
@@ -27,6 +33,7 @@ public class TwoColumnsPlayTests
         var log = BoardJournal.Watch(EventName.LevelWin, EventName.LevelLose);
         int shipped = levels.Count(l => l.enumGamePlayType == EnumGamePlayType.ConnectTwoColumns);
         Assert.True(shipped >= 20, "only " + shipped + " two-columns levels");
+        Assert.True(ShellKit.ViewOf(ShellKit.Loading).IsHidden);
 
         int played = 0;
         bool lostOne = false;
@@ -34,34 +41,66 @@ public class TwoColumnsPlayTests
         {
             Assert.Equal(index, TestGame.Record.currentLevelIndex);
             var level = board.currentLevelSetting!;
-            if (level.enumGamePlayType == EnumGamePlayType.ConnectTwoColumns)
+            if (level.enumGamePlayType != EnumGamePlayType.ConnectTwoColumns)
             {
-                var table = new Player(h, board);
-                if (!lostOne && played == 2)
-                {
-                    // rows 0 and 1 swapped: judged at the last link, lost
-                    table.PlayAll(drag: true, swap: true);
-                    Assert.Equal("LevelLose", log[^1]);
-                    lostOne = true;
-                    log.Clear();
-                    EventDispatcher.SendEvent(EventName.LevelRepeat);
-                    h.StepSeconds(FadeWait);
-                    Assert.Same(level, board.currentLevelSetting);
-                    table = new Player(h, board);
-                }
-                table.PlayAll(drag: played % 2 == 0, swap: false);
-                Assert.True(log.Count == 1 && log[0] == "LevelWin", "level " + index + ": " + string.Join(", ", log));
-                log.Clear();
-                played++;
-                h.StepSeconds(0.5f);
+                // a mode of its own issue: skipped past
+                EventDispatcher.SendEvent(EventName.LevelNext);
+                h.StepSeconds(FadeWait);
+                continue;
             }
-            EventDispatcher.SendEvent(EventName.LevelNext);
-            h.StepSeconds(FadeWait);
+            var table = new Player(h, board);
+            if (!lostOne && played == 2)
+            {
+                // rows 0 and 1 swapped: judged at the last link, lost
+                table.PlayAll(drag: true, swap: true);
+                Assert.Equal("LevelLose", log[^1]);
+                lostOne = true;
+                log.Clear();
+                h.StepSeconds(0.5f);
+                Assert.True(ShellKit.ViewOf(ShellKit.Lose).IsShown);
+                ShellKit.Click(h, ShellKit.Lose._buttonNext!);
+                h.StepSeconds(FadeWait);
+                Assert.Same(level, board.currentLevelSetting);
+                Assert.Equal(index, TestGame.Record.currentLevelIndex);
+                table = new Player(h, board);
+            }
+            float before = TestGame.Record.currentScores;
+            table.PlayAll(drag: played % 2 == 0, swap: false);
+            Assert.True(log.Count == 1 && log[0] == "LevelWin", "level " + index + ": " + string.Join(", ", log));
+            log.Clear();
+            Assert.Equal(before + level.scores, TestGame.Record.currentScores);
+            Continue(h, takeOffer: played % 2 == 0);
+            Assert.Equal(index + 1, TestGame.Record.currentLevelIndex);
+            Assert.Equal(TestGame.Record.currentScores.ToString(CultureInfo.InvariantCulture), ShellKit.Hud._labelScores!.Text);
+            played++;
         }
         Assert.Equal(shipped, played);
         Assert.True(lostOne);
-        Assert.Empty(h.Logs(LogLevel.Error));
+        Assert.Empty(ShellKit.Errors(h));
         Assert.Empty(h.Logs(LogLevel.Exception));
+    }
+
+    /// <summary>Waits for the win screen and the coins, then leaves it by its buttons as a player would.</summary>
+    private static void Continue(EngineHarness h, bool takeOffer)
+    {
+        var win = ShellKit.Win;
+        h.StepSeconds(1.5f);
+        Assert.True(ShellKit.ViewOf(win).IsShown);
+        Assert.False(ShellKit.Hud.IsCounting); // the coins have landed on the new total
+        Assert.Equal(TestGame.Record.currentScores.ToString(CultureInfo.InvariantCulture), ShellKit.Hud._labelScores!.Text);
+        if (takeOffer)
+        {
+            ShellKit.Click(h, win._buttonRewardAds!);
+            h.StepSeconds(0.3f);
+            ShellKit.Click(h, win._buttonTapToContinue!);
+        }
+        else
+        {
+            h.StepSeconds(UIScreenWin.NoThanksDelay - 1.4f);
+            ShellKit.Click(h, win._buttonNoThanks!);
+        }
+        h.StepSeconds(FadeWait);
+        Assert.True(ShellKit.ViewOf(win).IsHidden);
     }
 
     /// <summary>Knows the answers and links each row with the pointer: by dragging, or by two taps.</summary>

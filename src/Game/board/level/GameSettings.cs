@@ -9,7 +9,10 @@ public sealed class GameSettings
 
     public List<PlayerLevelSet> levels = new();
 
-    /// <summary>The ladder at the path; throws <see cref="InvalidDataException"/> when it is missing or empty. A missing avatar is logged and left empty.</summary>
+    /// <summary>
+    /// The ladder at the path; throws <see cref="InvalidDataException"/> when it is missing or holds no usable rank.
+    /// A rank spanning no score is logged and skipped; a missing avatar is logged and left empty.
+    /// </summary>
     public static GameSettings Load(string path = ResourcePath)
     {
         var data = Resources.Load<GameSettingsData>(path)
@@ -20,6 +23,12 @@ public sealed class GameSettings
         {
             var rung = stored[i];
             if (rung == null) continue;
+            // a rank must span some score: the ladder's bar divides by the span, and the ranks add up along it
+            if (rung.amountScoresNextLevel <= 0)
+            {
+                Log.Error("Player-level ladder '" + path + "': rank " + i + " (" + (rung.name ?? "no name") + ") spans " + rung.amountScoresNextLevel + " points; a rank must span at least 1. The rank is skipped.");
+                continue;
+            }
             Sprite? avatar = null;
             if (!string.IsNullOrEmpty(rung.avatar))
             {
@@ -34,7 +43,7 @@ public sealed class GameSettings
                 bonusViewAd = rung.bonusViewAd,
             });
         }
-        if (result.levels.Count == 0) throw new InvalidDataException("The player-level ladder '" + path + "' holds no rank.");
+        if (result.levels.Count == 0) throw new InvalidDataException("The player-level ladder '" + path + "' holds no rank that spans any score.");
         return result;
     }
 }

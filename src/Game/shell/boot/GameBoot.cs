@@ -14,6 +14,7 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(content);
         EmojiGame.Board.BoardPrefabs.Register();
+        ShellPrefabs.Register();
         Engine.Scenes.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));
         Engine.Scenes.Register(nameof(EnumScene.Game), _ => GameSceneBuilder.Build(content));
         return nameof(EnumScene.Preload);

@@ -1,5 +1,6 @@
 using EmojiGame.Board;
 using Engine;
+using GAME.Effects.CollectCoinsEffect;
 using Scenes.Global.Audio;
 
 namespace EmojiGame.Shell;
@@ -12,6 +13,7 @@ public sealed class GameContent
     public DevSettings devSettings = new();
     public AudioSystemSettings audioSystemSettings = new();
     public AudioClipsSettings? audioClipsSettings;
+    public CollectCoinsEffectSettings coinsEffectSettings = new();
 
     /// <summary>
     /// Reads every asset from the resources. Throws <see cref="InvalidDataException"/> when the level list
@@ -26,6 +28,7 @@ public sealed class GameContent
             devSettings = Resources.Load<DevSettings>(DevSettings.ResourcePath) ?? MissingDevSettings(),
             audioSystemSettings = Resources.Load<AudioSystemSettings>(AudioSystemSettings.ResourcePath) ?? MissingAudioSettings(),
             audioClipsSettings = AudioClipsSettings.Load(AudioClipsSettings.ResourcePath),
+            coinsEffectSettings = Resources.Load<CollectCoinsEffectSettings>(CollectCoinsEffectSettings.ResourcePath) ?? MissingCoinsSettings(),
         };
     }
 
@@ -33,6 +36,12 @@ public sealed class GameContent
     {
         Log.Warning("No '" + DevSettings.ResourcePath + "' asset: progress is loaded and saved with data version 0.");
         return new DevSettings { loadOnLaunch = true, saveOnQuit = true };
+    }
+
+    private static CollectCoinsEffectSettings MissingCoinsSettings()
+    {
+        Log.Warning("No '" + CollectCoinsEffectSettings.ResourcePath + "' asset: the coins fly with their built-in timings.");
+        return new CollectCoinsEffectSettings();
     }
 
     private static AudioSystemSettings MissingAudioSettings()

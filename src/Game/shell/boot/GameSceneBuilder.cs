@@ -7,7 +7,8 @@ namespace EmojiGame.Shell;
 
 /// <summary>
 /// Builds the game scene: the board camera, the masters, the board blackboard with the level flow, the
-/// feedback, the hint template and the scene's clips. The board modes add their mode objects here.
+/// feedback, the hint template and the scene's clips, then the shell (SDK bridge, remote settings, HUD and
+/// screens). The board modes add their mode objects here.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -49,6 +50,8 @@ public static class GameSceneBuilder
 
         var clips = new SceneObject("AudioClips").AddComponent<Audio_ClipsLoader>();
         if (content.audioClipsSettings != null) clips.audioClipsSettingsList = [content.audioClipsSettings];
+
+        ShellSceneBuilder.Build(masters, content);
     }
 
     private static SceneObject BuildFade(SceneObject parent)

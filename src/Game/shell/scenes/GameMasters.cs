@@ -13,6 +13,7 @@ public sealed class Masters : Component
     public Board_Master? board;
     public Player_Master? player;
     public Hint_Master? hint;
+    public Tavrinel_Master? tavrinel;
     public Vibration_Master? vibration;
     public Sound_Master? sound;
 
@@ -27,6 +28,8 @@ public sealed class Masters : Component
     public static Player_Master? Player => Instance?.player;
 
     public static Hint_Master? Hint => Instance?.hint;
+
+    public static Tavrinel_Master? Tavrinel => Instance?.tavrinel;
 
     public static Vibration_Master? Vibration => Instance?.vibration;
 

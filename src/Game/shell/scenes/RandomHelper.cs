@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace EmojiGame.Shell;
 
@@ -49,6 +51,20 @@ public sealed class RandomHelper
         }
         int index = Random(weights);
         return index < 0 ? default : array[index];
+    }
+
+    /// <summary>
+    /// A uniform point of a UI rectangle in world space, from its corners (bottom-left, top-left, top-right,
+    /// bottom-right): x between the bottom corners, y between the left corners, z their mean.
+    /// </summary>
+    public Vector3 RandomPointFromZone(RectTransform rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        float x = Rng.Range(corners[0].X, corners[3].X);
+        float y = Rng.Range(corners[0].Y, corners[1].Y);
+        return new Vector3(x, y, (corners[0].Z + corners[3].Z) * 0.5f);
     }
 
     /// <summary>The array must not be empty.</summary>

@@ -1,0 +1,162 @@
+using Engine;
+using ZephrinFramework.Core;
+
+namespace TavrinelSDK;
+
+// Rewarded ads, interstitials by frequency, and the banner.
+public static partial class Tavrinel
+{
+    private const string DefaultPlacement = "general_ad";
+
+    // Never stored: every launch counts from 0. Shared by the default and the per-country settings.
+    private static int interstitialAfterRewardRefusedCounter;
+    private static int interstitialAfterRewardWatchedCounter;
+    private static TavrinelConfig? config;
+    private static Func<bool>? adsAreRemoved;
+
+    /// <summary>The SDK's settings asset, loaded on first use; the defaults, with a warning, when it is missing.</summary>
+    public static TavrinelConfig Config => config ??= Resources.Load<TavrinelConfig>(TavrinelConfig.ResourcesPath) ?? MissingConfig();
+
+    /// <summary>
+    /// A rewarded ad for the placement ("general_ad" for none); true when the reward was earned, false at once
+    /// without an ads module. Never rejected. With <paramref name="showInterstitialAfter"/> every N-th attempt
+    /// is followed by an interstitial before the result is given.
+    /// </summary>
+    public static IPromise<bool> ShowRewardedAd(string? placement = null, bool showInterstitialAfter = true)
+    {
+        if (Module<IAdsManager>() is not { } ads)
+        {
+            return Promise<bool>.Resolved(false);
+        }
+
+        var settings = InterstitialSettings();
+        var result = Promise<bool>.Create();
+        ads.ShowRewardedWithLoadingWindow(placement ?? DefaultPlacement).Done(earned =>
+        {
+            if (!showInterstitialAfter || settings.adFrequencyAfterRewardedAd < 1)
+            {
+                result.Resolve(earned);
+                return;
+            }
+
+            interstitialAfterRewardWatchedCounter++;
+            if (interstitialAfterRewardWatchedCounter < settings.adFrequencyAfterRewardedAd)
+            {
+                result.Resolve(earned);
+                return;
+            }
+
+            var interstitial = ShowInterstitial(placement);
+            interstitial.Done(() =>
+            {
+                interstitialAfterRewardWatchedCounter = 0;
+                result.Resolve(earned);
+            });
+            interstitial.Catch(_ => result.Resolve(earned));
+        });
+        return result;
+    }
+
+    /// <summary>An interstitial for the placement ("general_ad" for none); rejected when ads are removed or none can be shown.</summary>
+    public static IPromise ShowInterstitial(string? placement = null)
+    {
+        if (adsAreRemoved is not null && adsAreRemoved())
+        {
+            return Promise.Rejected(new InvalidOperationException("Ads are removed!"));
+        }
+
+        return Module<IAdsManager>() is { } ads
+            ? ads.ShowInterstitial(placement ?? DefaultPlacement)
+            : Missing("ShowInterstitial", nameof(IAdsManager));
+    }
+
+    /// <summary>
+    /// Counts a refused rewarded offer, over all placements, and shows an interstitial every N-th time. Rejected
+    /// while the counter is below N, always with N at 0 or below, and when the interstitial fails (the counter
+    /// then stays, so the next call tries again).
+    /// </summary>
+    public static IPromise ShowInterstitialAfterRewardedAdRefused(string? placement = null)
+    {
+        int frequency = InterstitialSettings().adFrequencyAfterRewardedAdRefused;
+        if (frequency <= 0)
+        {
+            return Promise.Rejected(new InvalidOperationException("Frequency counter is zero. Skipping..."));
+        }
+
+        interstitialAfterRewardRefusedCounter++;
+        if (interstitialAfterRewardRefusedCounter < frequency)
+        {
+            return Promise.Rejected(new InvalidOperationException(string.Format(
+                "Frequency counter is in progress. {0}/{1}. Skipping...", interstitialAfterRewardRefusedCounter, frequency)));
+        }
+
+        var result = Promise.Create();
+        var interstitial = ShowInterstitial(placement);
+        interstitial.Done(() =>
+        {
+            interstitialAfterRewardRefusedCounter = 0;
+            result.Resolve();
+        });
+        interstitial.Catch(e => result.Reject(e));
+        return result;
+    }
+
+    /// <summary>Asks for the banner on or off; always off while the host says ads are removed. Nothing without an ads module.</summary>
+    public static void SetBannerShown(bool shown)
+    {
+        if (Module<IAdsManager>() is not { } ads)
+        {
+            return;
+        }
+
+        if (adsAreRemoved is not null && adsAreRemoved())
+        {
+            shown = false;
+        }
+
+        ads.SetBannerShown(shown);
+    }
+
+    /// <summary>Keeps the host's answer to "has this player removed the ads?", asks it once and hides the banner when so.</summary>
+    public static void SetAdsRemoved(Func<bool> adsAreRemoved)
+    {
+        ArgumentNullException.ThrowIfNull(adsAreRemoved);
+        Tavrinel.adsAreRemoved = adsAreRemoved;
+        if (adsAreRemoved())
+        {
+            SetBannerShown(false);
+        }
+    }
+
+    // The wallet's country picks the custom settings when listed exactly as written.
+    private static TavrinelConfig.InterstitialsConfig InterstitialSettings()
+    {
+        var settings = Config;
+        if (Module<IWalletManager>()?.Country is { } country)
+        {
+            foreach (var listed in settings.customCountries)
+            {
+                if (string.Equals(listed, country, StringComparison.Ordinal))
+                {
+                    return settings.customInterstitialsConfig;
+                }
+            }
+        }
+
+        return settings.defaultInterstitialsConfig;
+    }
+
+    private static TavrinelConfig MissingConfig()
+    {
+        Log.Warning("No '" + TavrinelConfig.ResourcesPath + "' asset: interstitials follow every rewarded offer.");
+        return new TavrinelConfig();
+    }
+
+    private static void ResetAds()
+    {
+        interstitialAfterRewardRefusedCounter = 0;
+        interstitialAfterRewardWatchedCounter = 0;
+        config = null;
+        adsAreRemoved = null;
+    }
+}

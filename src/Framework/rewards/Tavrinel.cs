@@ -1,0 +1,156 @@
+using Engine;
+using ZephrinFramework.Core;
+
+namespace TavrinelSDK;
+
+/// <summary>
+/// The rewards SDK's entry point for a host game. The host calls <see cref="Init"/> once (later calls join or
+/// answer at once), then reports quest and achievement progress and shows ads through the SDK's frequency
+/// counters. Every operation stands on a module of <see cref="TavrinelApp"/>; one whose module this build
+/// does not have takes the documented way for a missing module, or answers with a clear error. All state is
+/// process-wide, on the main thread only; a new engine runtime starts it afresh.
+/// </summary>
+public static partial class Tavrinel
+{
+    public const string NOT_INITIALIZED_ERROR = "Tavrinel is not initialized. Call Tavrinel.Init() and wait for promise resolve!";
+
+    /// <summary>The frame rate the SDK asks of the engine when it starts.</summary>
+    public const int StartFrameRate = 90;
+
+    private static bool initializing;
+    private static StatefulEvent<bool> connected = new(false);
+
+    static Tavrinel()
+    {
+        Runtime.Resetting += Reset;
+    }
+
+    /// <summary>Raised once, when start-up succeeds, just before <see cref="Initialized"/> becomes true.</summary>
+    public static event Action OnInitialize = static () => { };
+
+    /// <summary>The SDK finished starting. There is no way back.</summary>
+    public static bool Initialized { get; private set; }
+
+    /// <summary>The facade's mirror of the backend connection; false until a start-up says otherwise.</summary>
+    public static IStatefulEvent<bool> Connected => connected;
+
+    /// <summary>
+    /// Starts the SDK. Already started: <paramref name="successCallback"/> runs at once. A start running: the
+    /// success callback runs when it succeeds, and <paramref name="errorCallback"/> is dropped. Otherwise the
+    /// screen is kept awake, the frame rate set to 90 and the application booted; a failed start leaves the
+    /// facade as before, so the next call starts again.
+    /// </summary>
+    public static void Init(Action? successCallback = null, Action<Exception>? errorCallback = null)
+    {
+        if (Initialized)
+        {
+            successCallback?.Invoke();
+            return;
+        }
+
+        if (initializing)
+        {
+            if (successCallback is not null)
+            {
+                OnInitialize += successCallback;
+            }
+
+            return;
+        }
+
+        Screen.NeverSleep = true;
+        Screen.TargetFrameRate = StartFrameRate;
+        initializing = true;
+        var boot = AppBoot.BootUp<TavrinelAppBoot>();
+        boot.Done(() => OnBooted(successCallback));
+        boot.Catch(e => OnBootFailed(e, errorCallback));
+    }
+
+    /// <summary>Steps an achievement; rejected before the SDK's application has started.</summary>
+    public static IPromise IncrementAchievement(string id, int amount)
+    {
+        if (!App.Initialized)
+        {
+            return NotInitialized();
+        }
+
+        return Module<IProgressTracker>() is { } tracker
+            ? tracker.IncrementAchievement(id, amount)
+            : Missing("IncrementAchievement", nameof(IProgressTracker));
+    }
+
+    /// <summary>Steps a quest; rejected before the SDK's application has started.</summary>
+    public static IPromise IncrementQuest(string id, int amount)
+    {
+        if (!App.Initialized)
+        {
+            return NotInitialized();
+        }
+
+        return Module<IProgressTracker>() is { } tracker
+            ? tracker.IncrementQuest(id, amount)
+            : Missing("IncrementQuest", nameof(IProgressTracker));
+    }
+
+    /// <summary>Opens the SDK's quests-and-achievements window; needs a started SDK.</summary>
+    public static void OpenInterface()
+    {
+        if (!Initialized)
+        {
+            Log.Error("Tavrinel.OpenInterface: " + NOT_INITIALIZED_ERROR);
+            return;
+        }
+
+        // the window comes with the progress tracker and the windows module; until then there is nothing to open
+        Log.Error("Tavrinel.OpenInterface: this build has no quests-and-achievements window (no " + nameof(IProgressTracker) + " or " + nameof(IWindowsManager) + " module).");
+    }
+
+    /// <summary>Whether the outside game platform is installed; it always is.</summary>
+    public static bool IsVornixInstalled() => true;
+
+    private static void OnBooted(Action? successCallback)
+    {
+        // each queued callback on its own: one that throws must not leave the facade half started
+        foreach (var handler in OnInitialize.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
+        Initialized = true;
+        initializing = false;
+        successCallback?.Invoke();
+    }
+
+    private static void OnBootFailed(Exception error, Action<Exception>? errorCallback)
+    {
+        connected.SetValue(false);
+        initializing = false;
+        errorCallback?.Invoke(error);
+    }
+
+    // Looked up without the application's getters: those log an error for every module this build lacks.
+    private static T? Module<T>()
+        where T : class, IModule => App.Core is TavrinelApp app ? app.GetModule<T>() : null;
+
+    private static IPromise NotInitialized() => Promise.Rejected(new InvalidOperationException(NOT_INITIALIZED_ERROR));
+
+    private static IPromise Missing(string operation, string module) =>
+        Promise.Rejected(new InvalidOperationException("Tavrinel." + operation + ": the SDK has no " + module + " module."));
+
+    // A new engine runtime is a new world: the old application and its modules are gone.
+    private static void Reset()
+    {
+        Initialized = false;
+        initializing = false;
+        connected = new StatefulEvent<bool>(false);
+        OnInitialize = static () => { };
+        ResetAds();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using EmojiGame.Board;
+using Engine;
+using Engine.UI;
+using GAME.Effects.CollectCoinsEffect;
+using TavrinelSDK;
+
+namespace EmojiGame.Shell;
+
+/// <summary>
+/// The strip along the top of the game: the level number, the total score, the hint, settings and SDK
+/// buttons and their attention animations. It starts the rewards SDK in the game scene's first frame.
+/// When the score grows it sends coins flying to the score and counts the label up one tenth of the change
+/// per landing coin. The count-up stops at the new total: extra coins, or a second change while the first
+/// burst still flies, never carry the label past the total of the last change.
+/// </summary>
+public sealed class View_HUDTop : Component
+{
+    private const int StepsPerChange = 10;
+
+    public TextLabel? _labelLevel;
+    public TextLabel? _labelScores;
+    public Button? _buttonSetup;
+    public Button? _buttonHint;
+    public SceneObject? _uiHintAnimation;
+    public Button? _buttonTL;
+    public SceneObject? _uiVXAnimation;
+    public SceneObject? _uiQWheelAnimation;
+
+    private bool _scoreChange;
+    private float _scoreNew;
+    private float _scoreOld;
+    private float _scoreStep;
+    private int _stepsLeft;
+
+    /// <summary>The label is counting up.</summary>
+    public bool IsCounting => _scoreChange;
+
+    protected override void OnCreated()
+    {
+        if (_buttonSetup != null) _buttonSetup.Clicked += SetupShow;
+        if (_buttonHint != null) _buttonHint.Clicked += HintStart;
+        if (_buttonTL != null) _buttonTL.Clicked += TavrinelShow;
+        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Subscribe(EventName.LevelComplete, LevelComplete);
+        EventDispatcher.Subscribe(EventName.ScoresChanged, ScoresChanged);
+        EventDispatcher.Subscribe(EventName.ScoresSetted, ScoresSet);
+        EventDispatcher.Subscribe(EventName.TavrinelInitialized, TavrinelInitialized);
+        CollectCoinsEffectEvents.CoinFinishedMoving += CoinFinishedMoving;
+    }
+
+    protected override void OnStarted() => Tavrinel.Init(TavrinelInitialized);
+
+    // the coins' event is static: a destroyed HUD must not hear it
+    protected override void OnDestroyed() => CollectCoinsEffectEvents.CoinFinishedMoving -= CoinFinishedMoving;
+
+    public void SetupShow() => EventDispatcher.SendEvent(EventName.SetupShow);
+
+    public void HintStart() => EventDispatcher.SendEvent(EventName.TavrinelShowAd_Hint);
+
+    public void TavrinelShow() => EventDispatcher.SendEvent(EventName.TavrinelShowProgress);
+
+    public void LevelStarted()
+    {
+        var data = Scenes.Game.Masters.Board?.boardData;
+        if (data != null && _labelLevel != null)
+        {
+            _labelLevel.Text = "Level " + (data.currentLevelIndex + data.currentLevelOffset + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        _uiHintAnimation?.SetActive(true);
+    }
+
+    public void LevelComplete() => _uiHintAnimation?.SetActive(false);
+
+    public void ScoresSet(object[] args)
+    {
+        if (BusPayload.TryFloat(args, 0, out float total) && _labelScores != null) _labelScores.Text = total.ToString(CultureInfo.InvariantCulture);
+        _scoreChange = false;
+    }
+
+    public void ScoresChanged(object[] args)
+    {
+        if (!BusPayload.TryFloat(args, 0, out float newTotal) || !BusPayload.TryFloat(args, 1, out float oldTotal)) return;
+        _scoreNew = newTotal;
+        _scoreChange = true;
+        _scoreOld = oldTotal;
+        _scoreStep = (newTotal - oldTotal) / StepsPerChange;
+        _stepsLeft = StepsPerChange;
+        if (CollectCoinsEffectEvents.HasPlayEffectStarListeners) CollectCoinsEffectEvents.RaisePlayEffectStar();
+    }
+
+    public void CoinFinishedMoving()
+    {
+        if (!_scoreChange) return;
+        _scoreOld += _scoreStep;
+        _stepsLeft--;
+        // the tenth step lands on the total itself (no float drift), and nothing goes past it
+        if (_stepsLeft <= 0 || (_scoreStep >= 0f ? _scoreOld >= _scoreNew : _scoreOld <= _scoreNew))
+        {
+            _scoreOld = _scoreNew;
+            _scoreChange = false;
+        }
+        if (_labelScores != null) _labelScores.Text = ((int)(_scoreOld + 0.5f)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void TavrinelInitialized()
+    {
+        if (!IsAlive() || !Tavrinel.IsVornixInstalled()) return;
+        _uiVXAnimation?.SetActive(true);
+        _uiQWheelAnimation?.SetActive(true);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using EmojiGame.Board;
+using Engine;
+using Engine.UI;
+
+namespace EmojiGame.Shell;
+
+/// <summary>
+/// The settings screen with the sound and vibration switches. It opens on <see cref="EventName.SetupShow"/>
+/// over the board's fade and closes from its background or its close button. The switches only announce the
+/// new state on the bus; the sound and vibration masters keep it. Its controls act only while it is open.
+/// While it is open the board takes no input: the board reads the raw pointer, and a tap on a switch would
+/// otherwise also land on the cell under it.
+/// </summary>
+public sealed class UISetup : Component
+{
+    public Button? _panelClose;
+    public Button? _buttonClose;
+    public Toggle? _toggleSound;
+    public Toggle? _toggleVibration;
+
+    private AnimatedView? _uiView;
+    private bool _open;
+    private bool _boardWasBlocked;
+    private Routine? _unblock;
+
+    public bool IsOpen => _open;
+
+    protected override void OnCreated()
+    {
+        _uiView = GetComponent<AnimatedView>();
+        EventDispatcher.Subscribe(EventName.SetupShow, SetupShow);
+        if (_panelClose != null) _panelClose.Clicked += Close;
+        if (_buttonClose != null) _buttonClose.Clicked += Close;
+        if (_toggleSound != null) _toggleSound.ValueChanged += ValueSoundChanged;
+        if (_toggleVibration != null) _toggleVibration.ValueChanged += ValueVibrationChanged;
+    }
+
+    public void SetupShow()
+    {
+        EventDispatcher.SendEvent(EventName.FadeShow);
+        _uiView?.Show();
+        if (!_open) BlockBoard();
+        _open = true;
+        // a different value raises the switch's handler, which only repeats the current state on the bus
+        if (_toggleSound != null && Scenes.Game.Masters.Sound is { } sound) _toggleSound.IsOn = sound.IsActive;
+        if (_toggleVibration != null && Scenes.Game.Masters.Vibration is { } vibration) _toggleVibration.IsOn = vibration.IsActive;
+    }
+
+    public void ValueSoundChanged(bool value)
+    {
+        if (_open) EventDispatcher.SendEvent(value ? EventName.SoundOn : EventName.SoundOff);
+    }
+
+    public void ValueVibrationChanged(bool value)
+    {
+        if (_open) EventDispatcher.SendEvent(value ? EventName.VibrationOn : EventName.VibrationOff);
+    }
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        _uiView?.Hide();
+        EventDispatcher.SendEvent(EventName.FadeHide);
+        _unblock = StartRoutine(UnblockBoard());
+    }
+
+    private void BlockBoard()
+    {
+        StopRoutine(_unblock);
+        var board = Scenes.Game.Masters.Board;
+        if (board == null) return;
+        // a close whose unblock is still due leaves the board as it was before that opening
+        if (_unblock == null) _boardWasBlocked = board.blockInput;
+        _unblock = null;
+        board.blockInput = true;
+    }
+
+    // after this frame: the board must not take the release that closed the screen
+    private IEnumerator UnblockBoard()
+    {
+        yield return WaitEndOfFrame.Instance;
+        _unblock = null;
+        var board = Scenes.Game.Masters.Board;
+        if (board != null) board.blockInput = _boardWasBlocked;
+    }
+}

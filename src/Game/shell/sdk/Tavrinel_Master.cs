@@ -1,0 +1,134 @@
+using EmojiGame.Board;
+using Engine;
+using TavrinelSDK;
+
+namespace EmojiGame.Shell;
+
+/// <summary>
+/// The game's bridge to the rewards SDK: turns level and ad events of the bus into calls on
+/// <see cref="Tavrinel"/>. It starts the SDK once the remote settings are applied and counts itself started
+/// only from its own start callback. Until then the IQ reward (the rank's whole span) and hints are free, and
+/// every other SDK call is skipped. Lives as long as the game scene and never unsubscribes.
+/// </summary>
+public sealed class Tavrinel_Master : Component
+{
+    public const string RewardedIqPlacement = "Rewarded_Ad_IQ";
+    public const string RewardedHintPlacement = "Rewarded_Ad_Hint";
+    public const string NoThanksPlacement = "Interstitial_Ad_NoThanks";
+    public const string TapToContinuePlacement = "Interstitial_Ad_TapToContinue";
+    public const string WatchRewardedQuest = "watch_rewarded_video_10";
+
+    /// <summary>
+    /// The achievement stepped per won level. Its first letter is CYRILLIC SMALL LETTER ES (U+0441), not a
+    /// Latin c: the achievement is configured with exactly this spelling, so leave the escape as it is.
+    /// </summary>
+    public const string CompleteLevelAchievement = "\u0441omplete_level";
+
+    /// <summary>The SDK reported a successful start to this bridge; never cleared.</summary>
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// The IQ bonus for a watched ad: span × percent as 32-bit integers, divided by 100 in single precision,
+    /// plus 0.5, truncated (150 and 25 give 38).
+    /// </summary>
+    public static int IqBonus(int amountScoresNextLevel, int bonusViewAd) =>
+        (int)(unchecked(amountScoresNextLevel * bonusViewAd) / 100f + 0.5f);
+
+    protected override void OnCreated()
+    {
+        EventDispatcher.Subscribe(EventName.TavrinelShowProgress, TavrinelShowProgress);
+        EventDispatcher.Subscribe(EventName.LevelStart, LevelStart);
+        EventDispatcher.Subscribe(EventName.LevelWin, LevelWin);
+        EventDispatcher.Subscribe(EventName.TavrinelShowAd_IQ, TavrinelShowAd_IQ);
+        EventDispatcher.Subscribe(EventName.TavrinelShowAd_NoThanks, TavrinelShowAd_NoThanks);
+        EventDispatcher.Subscribe(EventName.TavrinelShowAd_TapToContinue, TavrinelShowAd_TapToContinue);
+        EventDispatcher.Subscribe(EventName.TavrinelShowAd_Hint, TavrinelShowAd_Hint);
+        EventDispatcher.Subscribe(EventName.RemoteSettingsApplied, RemoteSettingsApplied);
+    }
+
+    public void RemoteSettingsApplied() => Tavrinel.Init(OnTavrinelInitialized, OnTavrinelFailed);
+
+    public void OnTavrinelInitialized()
+    {
+        // the callback may come after the scene that asked for it is gone
+        if (!IsAlive()) return;
+        Log.Error("IsInitialized");
+        IsInitialized = true;
+        EventDispatcher.SendEvent(EventName.TavrinelInitialized);
+    }
+
+    public void OnTavrinelFailed(Exception e) => Log.Error("OnTavrinelFailed: " + e);
+
+    public void TavrinelShowProgress()
+    {
+        if (IsInitialized) Tavrinel.OpenInterface();
+    }
+
+    public void LevelStart()
+    {
+        if (IsInitialized) Tavrinel.SetBannerShown(true);
+    }
+
+    public void LevelWin()
+    {
+        if (IsInitialized) Tavrinel.IncrementAchievement(CompleteLevelAchievement, 1);
+    }
+
+    public void TavrinelShowAd_IQ()
+    {
+        if (!IsInitialized)
+        {
+            // no SDK: the reward is free, and it is the rank's whole span
+            if (Scenes.Game.Masters.Board?.currentPlayerLevel is { } rank) AddScore(rank.amountScoresNextLevel);
+            return;
+        }
+        Tavrinel.ShowRewardedAd(RewardedIqPlacement, false).Done(earned =>
+        {
+            if (!earned || !IsAlive()) return;
+            Tavrinel.IncrementQuest(WatchRewardedQuest, 1);
+            // the rank current when the reward comes in, which the win screen set from the won level's score
+            if (Scenes.Game.Masters.Board?.currentPlayerLevel is { } rank) AddScore(IqBonus(rank.amountScoresNextLevel, rank.bonusViewAd));
+        });
+    }
+
+    public void TavrinelShowAd_NoThanks() => ContinueAfterWin(NoThanksPlacement);
+
+    public void TavrinelShowAd_TapToContinue() => ContinueAfterWin(TapToContinuePlacement);
+
+    public void TavrinelShowAd_Hint()
+    {
+        if (!IsInitialized)
+        {
+            EventDispatcher.SendEvent(EventName.HintStart);
+            return;
+        }
+        Tavrinel.ShowRewardedAd(RewardedHintPlacement, false).Done(earned =>
+        {
+            if (earned && IsAlive()) EventDispatcher.SendEvent(EventName.HintStart);
+        });
+    }
+
+    // the next level loads behind the interstitial: nothing waits for the ad
+    private void ContinueAfterWin(string placement)
+    {
+        if (IsInitialized) Tavrinel.ShowInterstitialAfterRewardedAdRefused(placement).Done(NoAction);
+        EventDispatcher.SendEvent(EventName.LevelNext);
+    }
+
+    private static void NoAction()
+    {
+    }
+
+    private static void AddScore(int amount)
+    {
+        var data = Scenes.Game.Masters.Board?.boardData;
+        if (data == null)
+        {
+            Log.Warning("Tavrinel_Master: no saved board progress; the IQ reward is not added.");
+            return;
+        }
+        float old = data.currentScores;
+        data.currentScores += amount;
+        EventDispatcher.SendEvent(EventName.ScoresChanged, data.currentScores, old);
+    }
+}

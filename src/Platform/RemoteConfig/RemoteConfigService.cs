@@ -1,0 +1,168 @@
+using System.Text.Json;
+using Engine;
+
+namespace Platform.RemoteConfig;
+
+/// <summary>
+/// The stand-in for the remote-configuration service, one per engine runtime. The service's fresh answer is
+/// the file "remote-config.json" in the data folder (no file: the service is out of reach); each fresh answer
+/// is kept in "remote-config-cache.json" for later runs. A fetch always ends, on the main thread and in a
+/// later frame: with the fresh values after <see cref="Latency"/> seconds of real time, else, at once when the
+/// service is out of reach or after <see cref="TimeOut"/> seconds, with the cached values, else with the
+/// defaults shipped in the resources ("Configs/RemoteConfig").
+/// </summary>
+public sealed class RemoteConfigService : EngineSystem
+{
+    public const string DefaultsPath = "Configs/RemoteConfig";
+    public const string AnswerFileName = "remote-config.json";
+    public const string CacheFileName = "remote-config-cache.json";
+
+    private readonly List<float> _pending = new();
+    private float _latency = 0.3f;
+    private float _timeOut = 5f;
+
+    public static RemoteConfigService Current => Runtime.Current.GetSystem<RemoteConfigService>();
+
+    public override FramePhase? Phase => FramePhase.EarlyFrame;
+
+    /// <summary>
+    /// Raised once per fetch with its answer. Handlers that are methods of destroyed components are dropped
+    /// uncalled; one that throws is logged and the others still hear the answer.
+    /// </summary>
+    public event Action<RemoteConfigAnswer>? FetchCompleted;
+
+    /// <summary>Seconds of real time the service takes to answer; never below 0.</summary>
+    public float Latency
+    {
+        get => _latency;
+        set => _latency = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>Seconds of real time after which a fetch gives up on the service; never below 0.</summary>
+    public float TimeOut
+    {
+        get => _timeOut;
+        set => _timeOut = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>The last answer given, or null before the first.</summary>
+    public RemoteConfigAnswer? LastAnswer { get; private set; }
+
+    /// <summary>Fetches being waited for.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>
+    /// Asks for the configuration; the answer comes through <see cref="FetchCompleted"/>. The stand-in
+    /// answers every player alike: the attributes are taken for the request's shape and not sent anywhere.
+    /// </summary>
+    public void Fetch(object userAttributes, object appAttributes)
+    {
+        ArgumentNullException.ThrowIfNull(userAttributes);
+        ArgumentNullException.ThrowIfNull(appAttributes);
+        _pending.Add(0f);
+    }
+
+    public override void Tick()
+    {
+        if (_pending.Count == 0) return;
+        float dt = Time.UnscaledDeltaTime;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            float waited = _pending[i] + dt;
+            if (waited < _latency && waited < _timeOut)
+            {
+                _pending[i] = waited;
+                continue;
+            }
+            _pending.RemoveAt(i);
+            i--;
+            Answer(waited >= _latency ? Ask() : TimedOut());
+        }
+    }
+
+    private RemoteConfigAnswer Ask()
+    {
+        string path = Path.Combine(Paths.DataDir, AnswerFileName);
+        if (!File.Exists(path))
+        {
+            Log.Info("Remote config: the service is out of reach (no " + AnswerFileName + " in the data folder).");
+            return Fallback();
+        }
+        RemoteConfigValues values;
+        try
+        {
+            values = RemoteConfigValues.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning("Remote config: the service's answer cannot be read (" + e.Message + ").");
+            return Fallback();
+        }
+        WriteCache(values);
+        return new RemoteConfigAnswer(RemoteConfigOrigin.Remote, values);
+    }
+
+    private RemoteConfigAnswer TimedOut()
+    {
+        Log.Warning("Remote config: no answer from the service within " + _timeOut.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s.");
+        return Fallback();
+    }
+
+    private static RemoteConfigAnswer Fallback()
+    {
+        string path = Path.Combine(Paths.DataDir, CacheFileName);
+        if (File.Exists(path))
+        {
+            try
+            {
+                return new RemoteConfigAnswer(RemoteConfigOrigin.Cached, RemoteConfigValues.Parse(File.ReadAllText(path)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            {
+                Log.Warning("Remote config: the cached values cannot be read (" + e.Message + "); using the defaults.");
+            }
+        }
+        var defaults = Resources.Load<Dictionary<string, JsonElement>>(DefaultsPath);
+        return new RemoteConfigAnswer(RemoteConfigOrigin.Default, defaults == null ? RemoteConfigValues.Empty : new RemoteConfigValues(defaults));
+    }
+
+    // temp file, then rename: a crash never leaves half a cache
+    private static void WriteCache(RemoteConfigValues values)
+    {
+        string path = Paths.DataFile(CacheFileName);
+        string temp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, values.ToJson());
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Remote config: the answer cannot be cached (" + e.Message + ").");
+        }
+    }
+
+    private void Answer(RemoteConfigAnswer answer)
+    {
+        LastAnswer = answer;
+        var handlers = FetchCompleted;
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            var callback = (Action<RemoteConfigAnswer>)handler;
+            if (callback.Target is Component component && !component.IsAlive())
+            {
+                FetchCompleted -= callback;
+                continue;
+            }
+            try
+            {
+                callback(answer);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+}

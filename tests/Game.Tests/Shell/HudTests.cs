@@ -1,0 +1,124 @@
+using EmojiGame.Board;
+using EmojiGame.Shell;
+using Engine.Testing;
+
+namespace Game.Tests.Shell;
+
+public class HudTests
+{
+    private static View_HUDTop StartWithoutCoins(EngineHarness h)
+    {
+        FakeSdk.Break();
+        TestGame.StartPlaying(h);
+        ShellKit.MuteCoins();
+        return ShellKit.Hud;
+    }
+
+    private static List<string> CountUp(View_HUDTop hud, int coins)
+    {
+        var shown = new List<string>();
+        for (int i = 0; i < coins; i++)
+        {
+            ShellKit.Coins(1);
+            shown.Add(hud._labelScores!.Text);
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(0, 0, "Level 1")]
+    [InlineData(4, 20, "Level 25")]
+    [InlineData(2, 6, "Level 9")]
+    public void The_level_label_counts_on_across_rounds_of_the_level_list(int index, int offset, string label)
+    {
+        using var h = EngineHarness.Create();
+        var hud = StartWithoutCoins(h);
+        TestGame.Record.currentLevelIndex = index;
+        TestGame.Record.currentLevelOffset = offset;
+        hud._uiHintAnimation!.SetActive(false);
+        EventDispatcher.SendEvent(EventName.LevelStarted);
+        Assert.Equal(label, hud._labelLevel!.Text);
+        Assert.True(hud._uiHintAnimation.ActiveSelf);
+        EventDispatcher.SendEvent(EventName.LevelComplete);
+        Assert.False(hud._uiHintAnimation.ActiveSelf);
+    }
+
+    [Fact]
+    public void Ten_coins_count_the_score_up_in_tenths_and_extra_coins_stop_at_the_total()
+    {
+        using var h = EngineHarness.Create();
+        var hud = StartWithoutCoins(h);
+        EventDispatcher.SendEvent(EventName.ScoresSetted, 120f);
+        Assert.Equal("120", hud._labelScores!.Text);
+
+        EventDispatcher.SendEvent(EventName.ScoresChanged, 158f, 120f);
+        Assert.Equal("120", hud._labelScores.Text); // the change itself leaves the label alone
+        Assert.Equal(["124", "128", "131", "135", "139", "143", "147", "150", "154", "158", "158", "158", "158", "158", "158"], CountUp(hud, 15));
+        Assert.False(hud.IsCounting);
+    }
+
+    [Fact]
+    public void A_second_change_while_the_first_burst_flies_restarts_from_its_old_total_and_lands_on_the_new_one()
+    {
+        using var h = EngineHarness.Create();
+        var hud = StartWithoutCoins(h);
+        EventDispatcher.SendEvent(EventName.ScoresSetted, 100f);
+        EventDispatcher.SendEvent(EventName.ScoresChanged, 120f, 100f);
+        Assert.Equal(["102", "104", "106", "108"], CountUp(hud, 4));
+
+        // the IQ reward granted at once: 50 more on the new total
+        EventDispatcher.SendEvent(EventName.ScoresChanged, 170f, 120f);
+        var shown = CountUp(hud, 16); // six late coins of the first burst and ten of the second
+        Assert.Equal(["125", "130", "135", "140", "145", "150", "155", "160", "165", "170", "170"], shown.Take(11));
+        Assert.All(shown, text => Assert.True(int.Parse(text, System.Globalization.CultureInfo.InvariantCulture) <= 170, text));
+        Assert.Equal("170", shown[^1]);
+    }
+
+    [Fact]
+    public void A_loaded_level_shows_the_saved_total_at_once_and_stops_the_count_up()
+    {
+        using var h = EngineHarness.Create();
+        var hud = StartWithoutCoins(h);
+        EventDispatcher.SendEvent(EventName.ScoresChanged, 30f, 0f);
+        ShellKit.Coins(3);
+        Assert.True(hud.IsCounting);
+        EventDispatcher.SendEvent(EventName.ScoresSetted, 37.5f);
+        Assert.Equal("37.5", hud._labelScores!.Text);
+        Assert.False(hud.IsCounting);
+        ShellKit.Coins(2);
+        Assert.Equal("37.5", hud._labelScores.Text);
+    }
+
+    [Fact]
+    public void A_won_level_flies_ten_coins_into_the_score_and_the_label_lands_exactly_on_the_new_total()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        TestGame.StartPlaying(h, TestGame.Content(TestGame.Levels(7, 5)));
+        var hud = ShellKit.Hud;
+        var coins = new Engine.SceneObject("CoinProbe").AddComponent<CoinCounter>();
+
+        EventDispatcher.SendEvent(EventName.LevelWin);
+        Assert.Equal("0", hud._labelScores!.Text);
+        h.StepSeconds(2f);
+        Assert.Equal(10, coins.count);
+        Assert.Equal("7", hud._labelScores.Text);
+        Assert.False(hud.IsCounting);
+    }
+
+    [Fact]
+    public void The_SDK_buttons_badges_and_the_three_buttons_send_their_requests()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Install();
+        TestGame.StartPlaying(h);
+        var hud = ShellKit.Hud;
+        Assert.True(hud._uiVXAnimation!.ActiveInHierarchy);
+        Assert.True(hud._uiQWheelAnimation!.ActiveInHierarchy);
+        var log = EventProbe.Watch(EventName.SetupShow, EventName.TavrinelShowAd_Hint, EventName.TavrinelShowProgress);
+        ShellKit.Click(h, hud._buttonHint!);
+        ShellKit.Click(h, hud._buttonTL!);
+        ShellKit.Click(h, hud._buttonSetup!);
+        Assert.Equal(["TavrinelShowAd_Hint", "TavrinelShowProgress", "SetupShow"], log);
+    }
+}

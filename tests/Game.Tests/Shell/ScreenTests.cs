@@ -1,0 +1,210 @@
+using EmojiGame.Board;
+using EmojiGame.Shell;
+using Engine;
+using Engine.Testing;
+
+namespace Game.Tests.Shell;
+
+public class ScreenTests
+{
+    private static readonly PlayerLevelSet[] Ladder =
+    [
+        new() { name = "First", amountScoresNextLevel = 100, bonusViewAd = 25 },
+        new() { name = "Second", amountScoresNextLevel = 200, bonusViewAd = 20 },
+        new() { name = "Third", amountScoresNextLevel = 300, bonusViewAd = 10 },
+    ];
+
+    private static void StartWithLadder(EngineHarness h)
+    {
+        FakeSdk.Break();
+        var content = TestGame.Content();
+        content.gameSettings.levels = [.. Ladder];
+        TestGame.StartPlaying(h, content);
+    }
+
+    public static TheoryData<float, int, float, string> Ranks => new()
+    {
+        // score, rank, bar, label
+        { 0f, 0, 0f, "0%" },
+        { 99f, 0, 0.99f, "99%" },
+        { 100f, 1, 0f, "0%" },
+        { 250f, 1, 0.75f, "75%" },
+        { 599f, 2, 299f / 300f, "100%" }, // 0.9967 rounds up
+        { 600f, 2, 1f, "100%" }, // past the top: the last rank, full
+        { 10000f, 2, 1f, "100%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranks))]
+    public void Both_screens_show_the_rank_of_every_score_change_and_past_the_top_the_last_rank_full(float score, int rank, float bar, string label)
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        EventDispatcher.SendEvent(EventName.ScoresChanged, score, 0f);
+
+        var expected = TestGame.Board.gameSettings!.levels[rank];
+        Assert.Same(expected, TestGame.Board.currentPlayerLevel);
+        foreach (var (name, slider, percent) in new[]
+        {
+            (ShellKit.Win._labelProgressName!, ShellKit.Win._progressBar!, ShellKit.Win._labelProgressBar!),
+            (ShellKit.Lose._labelProgressName!, ShellKit.Lose._progressBar!, ShellKit.Lose._labelProgressBar!),
+        })
+        {
+            Assert.Equal(expected.name, name.Text);
+            Assert.Equal(bar, slider.Value, 4);
+            Assert.Equal(label, percent.Text);
+        }
+        Assert.Equal("Get +" + expected.bonusViewAd + "% IQ", ShellKit.Win._textNextAds!.Text);
+    }
+
+    [Theory]
+    [InlineData(0.995f, "100%")]
+    [InlineData(0.994f, "99%")]
+    [InlineData(0f, "0%")]
+    [InlineData(1f, "100%")]
+    public void The_percent_rounds_half_up(float value, string text) => Assert.Equal(text, PlayerRank.PercentText(value));
+
+    [Fact]
+    public void Past_the_top_of_the_ladder_the_IQ_reward_is_the_last_ranks_span()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        TestGame.Record.currentScores = 700f;
+        EventDispatcher.SendEvent(EventName.ScoresChanged, 700f, 650f);
+        EventDispatcher.SendEvent(EventName.TavrinelShowAd_IQ);
+        Assert.Equal(1000f, TestGame.Record.currentScores);
+    }
+
+    [Fact]
+    public void The_win_screen_offers_the_bonus_first_and_no_thanks_three_seconds_later()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        var win = ShellKit.Win;
+        Assert.False(ShellKit.IsShown(win._buttonNoThanks));
+        Assert.False(ShellKit.IsShown(win._buttonTapToContinue));
+
+        EventDispatcher.SendEvent(EventName.LevelWin);
+        h.StepSeconds(0.5f);
+        Assert.True(ShellKit.ViewOf(win).IsShown);
+        Assert.True(ShellKit.IsShown(win._buttonRewardAds));
+        Assert.False(ShellKit.IsShown(win._buttonNoThanks));
+        Assert.Equal("Get +25% IQ", win._textNextAds!.Text);
+        h.StepSeconds(2.6f);
+        Assert.True(ShellKit.IsShown(win._buttonNoThanks));
+
+        // the real pointer: "no thanks" closes the screen and the next level loads
+        var next = EventProbe.Watch(EventName.LevelNext);
+        ShellKit.Click(h, win._buttonNoThanks!);
+        Assert.Equal(["LevelNext"], next);
+        h.StepSeconds(0.5f);
+        Assert.True(ShellKit.ViewOf(win).IsHidden);
+    }
+
+    [Fact]
+    public void Taking_the_offer_within_three_seconds_leaves_only_tap_to_continue_and_a_second_click_sends_nothing()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        var win = ShellKit.Win;
+        var log = EventProbe.Watch(EventName.TavrinelShowAd_IQ, EventName.TavrinelShowAd_TapToContinue, EventName.LevelNext);
+        EventDispatcher.SendEvent(EventName.LevelWin);
+        h.StepSeconds(0.5f);
+
+        ShellKit.Click(h, win._buttonRewardAds!);
+        Assert.False(ShellKit.IsShown(win._buttonRewardAds));
+        Assert.True(ShellKit.IsShown(win._buttonTapToContinue));
+        h.StepSeconds(3.5f);
+        Assert.False(ShellKit.IsShown(win._buttonNoThanks));
+
+        ShellKit.Click(h, win._buttonTapToContinue!);
+        ShellKit.Click(h, win._buttonTapToContinue!); // during the hide
+        win.OnTapToContinue(); // and straight into the handler
+        win.OnNoThanks();
+        Assert.Equal(["TavrinelShowAd_IQ", "LevelNext", "TavrinelShowAd_TapToContinue"], log);
+        Assert.Equal(1, TestGame.Record.currentLevelIndex);
+    }
+
+    [Fact]
+    public void The_lose_screen_keeps_the_rank_of_the_last_score_change_and_repeats_the_level_once()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        EventDispatcher.SendEvent(EventName.ScoresChanged, 150f, 100f);
+        var lose = ShellKit.Lose;
+        var level = TestGame.Board.currentLevelSetting;
+        var log = EventProbe.Watch(EventName.LevelRepeat, EventName.LevelLoad);
+
+        EventDispatcher.SendEvent(EventName.LevelLose);
+        h.StepSeconds(0.5f);
+        Assert.True(ShellKit.ViewOf(lose).IsShown);
+        Assert.Equal("Second", lose._labelProgressName!.Text);
+        Assert.Equal("25%", lose._labelProgressBar!.Text);
+
+        ShellKit.Click(h, lose._buttonNext!);
+        lose.OnRepeat();
+        Assert.Equal(["LevelLoad", "LevelRepeat"], log);
+        Assert.Same(level, TestGame.Board.currentLevelSetting);
+        h.StepSeconds(0.5f);
+        Assert.True(ShellKit.ViewOf(lose).IsHidden);
+    }
+
+    [Fact]
+    public void The_settings_screen_shows_the_switches_as_they_are_holds_the_board_and_closes_from_its_background()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        var setup = ShellKit.Setup;
+        Scenes.Game.Masters.Vibration!.IsActive = false;
+        var log = EventProbe.Watch(EventName.FadeShow, EventName.FadeHide, EventName.SoundOn, EventName.SoundOff, EventName.VibrationOn, EventName.VibrationOff);
+        Assert.False(TestGame.Board.blockInput);
+        h.StepSeconds(0.5f); // the level load's own fade-out is over
+
+        ShellKit.Click(h, ShellKit.Hud._buttonSetup!);
+        h.StepSeconds(0.5f);
+        Assert.True(ShellKit.ViewOf(setup).IsShown);
+        Assert.True(setup._toggleSound!.IsOn);
+        Assert.False(setup._toggleVibration!.IsOn);
+        Assert.True(TestGame.Board.blockInput);
+        Assert.True(TestGame.Board.fade!.ActiveSelf);
+
+        ShellKit.Click(h, setup._toggleSound);
+        Assert.False(Scenes.Game.Masters.Sound!.IsActive);
+        Assert.False(TestGame.Record.soundIsActive);
+
+        // a tap beside the card
+        h.PointerPress(new System.Numerics.Vector2(40f, 1880f));
+        h.Step();
+        h.PointerRelease();
+        h.Step();
+        Assert.Equal(["FadeShow", "VibrationOff", "SoundOff", "FadeHide"], log);
+        Assert.False(TestGame.Board.blockInput);
+        h.StepSeconds(0.6f);
+        Assert.True(ShellKit.ViewOf(setup).IsHidden);
+        Assert.False(TestGame.Board.fade.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_loading_screen_closes_at_the_first_level_even_when_the_SDK_never_starts()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        TestGame.Start(h);
+        h.StepSeconds(1.5f);
+        Assert.True(ShellKit.ViewOf(ShellKit.Loading).IsShown);
+        h.StepSeconds(1.2f);
+        Assert.True(ShellKit.ViewOf(ShellKit.Loading).IsHidden);
+    }
+
+    [Fact]
+    public void The_loading_screen_closes_as_soon_as_the_SDK_has_started()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Install();
+        TestGame.Start(h);
+        ShellKit.WaitForRemoteSettings(h);
+        h.StepSeconds(0.5f);
+        Assert.True(ShellKit.ViewOf(ShellKit.Loading).IsHidden);
+        Assert.Null(TestGame.Board.currentLevelSetting);
+    }
+}
