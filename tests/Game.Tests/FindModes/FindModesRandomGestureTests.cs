@@ -3,6 +3,7 @@ using EmojiGame.Board;
 using EmojiGame.Shell;
 using Engine;
 using Engine.Testing;
+using Game.Tests.Shell;
 
 namespace Game.Tests.FindModes;
 
@@ -49,12 +50,18 @@ public class FindModesRandomGestureTests
                 if (wins.Count == 0) player.Win(drag: random.Next(2) == 0, wrongFirst: false);
                 FindPlayer.WaitFree(h);
                 Assert.Equal(["LevelWin"], wins);
+                h.StepSeconds(1.5f);
+                ShellKit.LeaveWinScreen(h);
             }
-            EventDispatcher.SendEvent(EventName.LevelNext);
+            else
+            {
+                EventDispatcher.SendEvent(EventName.LevelNext);
+            }
             h.StepSeconds(FindTable.FadeWait);
+            Assert.Equal((index + 1) % levels.Count, TestGame.Record.currentLevelIndex);
         }
         Assert.All(seen.Values, n => Assert.Equal(LevelsPerMode, n));
-        Assert.Empty(h.Logs(LogLevel.Error));
+        Assert.Empty(ShellKit.Errors(h));
         Assert.Empty(h.Logs(LogLevel.Exception));
     }
 
@@ -73,7 +80,7 @@ public class FindModesRandomGestureTests
         h.Step(random.Next(40));
     }
 
-    /// <summary>Half the time a piece of the board (a candidate, a mask or a group slot), else anywhere on the screen.</summary>
+    /// <summary>Half the time a piece of the board (a candidate, a mask or a group slot), else anywhere below the HUD.</summary>
     private static Vector2 SomePoint(Random random)
     {
         var pieces = new List<Vector3>();
@@ -91,7 +98,8 @@ public class FindModesRandomGestureTests
             var jitter = new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, 0f);
             return FindPlayer.Screen(pieces[random.Next(pieces.Count)] + jitter);
         }
-        return new Vector2(random.Next(Engine.Screen.Width), random.Next(Engine.Screen.Height));
+        // the HUD's buttons (settings, hint, rewards) are the shell's business
+        return FindPlayer.Screen(new Vector3((float)random.NextDouble() * 9f - 4.5f, (float)random.NextDouble() * 12f - 7.8f, 0f));
     }
 
     private static void AssertImagesHome(Board_Master board)
