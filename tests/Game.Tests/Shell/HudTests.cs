@@ -121,4 +121,57 @@ public class HudTests
         ShellKit.Click(h, hud._buttonSetup!);
         Assert.Equal(["TavrinelShowAd_Hint", "TavrinelShowProgress", "SetupShow"], log);
     }
+
+    /// <summary>Opens a screen as the game does and gives back how to close it.</summary>
+    private static Action Open(string screen) => screen switch
+    {
+        "win" => OpenThen(ShellKit.Win.LevelWin, ShellKit.Win.OnNoThanks),
+        "lose" => OpenThen(ShellKit.Lose.LevelLose, ShellKit.Lose.OnRepeat),
+        _ => OpenThen(ShellKit.Setup.SetupShow, ShellKit.Setup.Close),
+    };
+
+    private static Action OpenThen(Action open, Action close)
+    {
+        open();
+        return close;
+    }
+
+    private static Engine.UI.AnimatedView ViewOf(string screen) =>
+        ShellKit.ViewOf(screen == "win" ? ShellKit.Win : screen == "lose" ? ShellKit.Lose : ShellKit.Setup);
+
+    // hint first and settings last: the settings button opens a screen of its own
+    private static void ClickAll(EngineHarness h, View_HUDTop hud)
+    {
+        ShellKit.Click(h, hud._buttonHint!);
+        ShellKit.Click(h, hud._buttonTL!);
+        ShellKit.Click(h, hud._buttonSetup!);
+    }
+
+    [Theory]
+    [InlineData("win")]
+    [InlineData("lose")]
+    [InlineData("setup")]
+    public void The_HUD_buttons_do_nothing_while_a_screen_shows_or_hides(string screen)
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        TestGame.StartPlaying(h);
+        var hud = ShellKit.Hud;
+        var log = EventProbe.Watch(EventName.SetupShow, EventName.TavrinelShowAd_Hint, EventName.TavrinelShowProgress);
+
+        var close = Open(screen);
+        h.StepSeconds(0.5f);
+        Assert.True(ViewOf(screen).IsShown);
+        ClickAll(h, hud); // over the settings screen the first click lands on its background and closes it
+        close();
+        h.Step();
+        ClickAll(h, hud);
+        Assert.True(ViewOf(screen).IsAnimating, "the clicks came after the screen was gone");
+        Assert.Empty(log);
+
+        h.StepSeconds(0.6f);
+        Assert.True(ViewOf(screen).IsHidden);
+        ClickAll(h, hud);
+        Assert.Equal(["TavrinelShowAd_Hint", "TavrinelShowProgress", "SetupShow"], log);
+    }
 }

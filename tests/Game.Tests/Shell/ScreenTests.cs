@@ -165,7 +165,7 @@ public class ScreenTests
         Assert.True(ShellKit.ViewOf(setup).IsShown);
         Assert.True(setup._toggleSound!.IsOn);
         Assert.False(setup._toggleVibration!.IsOn);
-        Assert.True(TestGame.Board.blockInput);
+        Assert.True(TestGame.Board.inputHeldByScreen);
         Assert.True(TestGame.Board.fade!.ActiveSelf);
 
         ShellKit.Click(h, setup._toggleSound);
@@ -178,7 +178,7 @@ public class ScreenTests
         h.PointerRelease();
         h.Step();
         Assert.Equal(["FadeShow", "VibrationOff", "SoundOff", "FadeHide"], log);
-        Assert.False(TestGame.Board.blockInput);
+        Assert.False(TestGame.Board.inputHeldByScreen);
         h.StepSeconds(0.6f);
         Assert.True(ShellKit.ViewOf(setup).IsHidden);
         Assert.False(TestGame.Board.fade.ActiveSelf);
@@ -206,5 +206,65 @@ public class ScreenTests
         h.StepSeconds(0.5f);
         Assert.True(ShellKit.ViewOf(ShellKit.Loading).IsHidden);
         Assert.Null(TestGame.Board.currentLevelSetting);
+    }
+
+    private static Engine.UI.Button SettingsButton => ShellKit.Hud._buttonSetup!;
+
+    /// <summary>Presses and releases on a cell of the board; true when the board heard it.</summary>
+    private static bool BoardTakesPress(EngineHarness h)
+    {
+        var cell = Engine.Scenes.FindFirst<EmojiContainer>()!;
+        var log = EventProbe.Watch(EventName.EmojiContainerInput);
+        h.PointerPress(TwoColumns.TwoColumnsTable.ScreenOf(cell.Transform.Position));
+        h.Step();
+        h.PointerRelease();
+        h.Step();
+        return log.Count > 0;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_settings_screen_keeps_its_fade_and_the_board_held_however_soon_after_a_fade_out_it_opens(bool reopened)
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h); // the level load's own fade-out is still due
+        var setup = ShellKit.Setup;
+        if (reopened)
+        {
+            h.StepSeconds(0.5f);
+            ShellKit.Click(h, SettingsButton);
+            h.StepSeconds(0.5f);
+            ShellKit.Click(h, setup._buttonClose!);
+            h.StepSeconds(0.35f); // hidden; the close's fade-out is due in a moment
+        }
+        ShellKit.Click(h, SettingsButton);
+        Assert.True(setup.IsOpen);
+        h.StepSeconds(0.8f);
+        Assert.True(TestGame.Board.fade!.ActiveSelf);
+        Assert.False(BoardTakesPress(h));
+
+        ShellKit.Click(h, setup._buttonClose!);
+        h.StepSeconds(0.6f);
+        Assert.False(TestGame.Board.fade.ActiveSelf);
+        Assert.True(BoardTakesPress(h));
+    }
+
+    [Fact]
+    public void A_board_animation_that_ends_under_the_settings_screen_neither_frees_the_board_nor_leaves_it_dead()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        h.StepSeconds(0.5f);
+        var board = TestGame.Board;
+        board.blockInput = true; // a mode's animation is under way
+        ShellKit.Click(h, SettingsButton);
+        board.blockInput = false; // and ends while the screen is open
+        h.Step();
+        Assert.False(BoardTakesPress(h));
+
+        ShellKit.Click(h, ShellKit.Setup._buttonClose!);
+        h.StepSeconds(0.6f);
+        Assert.True(BoardTakesPress(h));
     }
 }

@@ -17,6 +17,7 @@ public sealed class Board_LoaderLevel : Component
 
     private BoardSystemData? _boardData;
     private bool _opened;
+    private int _fadeShows;
 
     protected override void OnCreated()
     {
@@ -113,7 +114,7 @@ public sealed class Board_LoaderLevel : Component
         var board = Scenes.Game.Masters.Board;
         var data = _boardData;
         if (board == null || data == null) return;
-        board.fade?.SetActive(true);
+        ShowFade();
         float old = data.currentScores;
         data.currentScores += board.currentLevelSetting?.scores ?? 0;
         EventDispatcher.SendEvent(EventName.ScoresChanged, data.currentScores, old);
@@ -125,11 +126,18 @@ public sealed class Board_LoaderLevel : Component
 
     public void FadeHide() => StartRoutine(HideFade());
 
-    private static void ShowFade() => Scenes.Game.Masters.Board?.fade?.SetActive(true);
+    private void ShowFade()
+    {
+        _fadeShows++;
+        Scenes.Game.Masters.Board?.fade?.SetActive(true);
+    }
 
+    // A fade shown while a fade-out waits wins over it: the settings screen opened within half a second of a
+    // level load must keep its fade, and the board under it must stay covered.
     private IEnumerator HideFade()
     {
+        int shows = _fadeShows;
         yield return new WaitSeconds(FadeHideDelay);
-        Scenes.Game.Masters.Board?.fade?.SetActive(false);
+        if (shows == _fadeShows) Scenes.Game.Masters.Board?.fade?.SetActive(false);
     }
 }

@@ -48,4 +48,10 @@ public sealed class Board_Master : Component
 
     /// <summary>While true the pointer components ignore the pointer.</summary>
     [NotSerialized] public bool blockInput;
+
+    /// <summary>
+    /// While true a screen over the board (the settings) holds the pointer components as well. Only that
+    /// screen writes it: the modes set and clear <see cref="blockInput"/> as their animations come and go.
+    /// </summary>
+    [NotSerialized] public bool inputHeldByScreen;
 }

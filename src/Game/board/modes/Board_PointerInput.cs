@@ -5,7 +5,7 @@ namespace EmojiGame.Board;
 
 /// <summary>
 /// The pointer role of a board mode: turns the primary pointer into cell events on the bus. Every frame,
-/// unless <see cref="Board_Master.blockInput"/> is set when the frame starts: the down step (pressed this
+/// unless <see cref="Board_Master.blockInput"/> or <see cref="Board_Master.inputHeldByScreen"/> is set when the frame starts: the down step (pressed this
 /// frame), the held step (held, also in the press frame), the up step (released this frame). Each step casts
 /// its own ray from the board camera through the pointer.
 /// A cell event of kind K for cell C sets <see cref="Board_Master.inputType"/> = K and
@@ -30,7 +30,7 @@ public abstract class Board_PointerInput : Component
     protected override void OnFrame()
     {
         var board = Scenes.Game.Masters.Board;
-        if (board == null || board.blockInput) return;
+        if (board == null || board.blockInput || board.inputHeldByScreen) return;
         if (!Live.Is(_camera) || !_camera.IsActiveAndEnabled) _camera = Camera.Main;
         if (_camera == null) return;
         if (Input.PointerDown) DownStep(board);

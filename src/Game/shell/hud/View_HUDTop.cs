@@ -12,7 +12,8 @@ namespace EmojiGame.Shell;
 /// buttons and their attention animations. It starts the rewards SDK in the game scene's first frame.
 /// When the score grows it sends coins flying to the score and counts the label up one tenth of the change
 /// per landing coin. The count-up stops at the new total: extra coins, or a second change while the first
-/// burst still flies, never carry the label past the total of the last change.
+/// burst still flies, never carry the label past the total of the last change. Its buttons do nothing while
+/// a win, lose or settings screen is up.
 /// </summary>
 public sealed class View_HUDTop : Component
 {
@@ -32,6 +33,7 @@ public sealed class View_HUDTop : Component
     private float _scoreOld;
     private float _scoreStep;
     private int _stepsLeft;
+    private AnimatedView?[] _screens = [];
 
     /// <summary>The label is counting up.</summary>
     public bool IsCounting => _scoreChange;
@@ -49,16 +51,47 @@ public sealed class View_HUDTop : Component
         CollectCoinsEffectEvents.CoinFinishedMoving += CoinFinishedMoving;
     }
 
-    protected override void OnStarted() => Tavrinel.Init(TavrinelInitialized);
+    protected override void OnStarted()
+    {
+        // built with the scene, before this first frame
+        _screens = [ViewOf(Engine.Scenes.FindFirst<UIScreenWin>()), ViewOf(Engine.Scenes.FindFirst<UIScreenLose>()), ViewOf(Engine.Scenes.FindFirst<UISetup>())];
+        Tavrinel.Init(TavrinelInitialized);
+    }
 
     // the coins' event is static: a destroyed HUD must not hear it
     protected override void OnDestroyed() => CollectCoinsEffectEvents.CoinFinishedMoving -= CoinFinishedMoving;
 
-    public void SetupShow() => EventDispatcher.SendEvent(EventName.SetupShow);
+    public void SetupShow()
+    {
+        if (!ScreenUp()) EventDispatcher.SendEvent(EventName.SetupShow);
+    }
 
-    public void HintStart() => EventDispatcher.SendEvent(EventName.TavrinelShowAd_Hint);
+    public void HintStart()
+    {
+        if (!ScreenUp()) EventDispatcher.SendEvent(EventName.TavrinelShowAd_Hint);
+    }
 
-    public void TavrinelShow() => EventDispatcher.SendEvent(EventName.TavrinelShowProgress);
+    public void TavrinelShow()
+    {
+        if (!ScreenUp()) EventDispatcher.SendEvent(EventName.TavrinelShowProgress);
+    }
+
+    /// <summary>
+    /// A win, lose or settings screen shows, or is still coming in or going out. The screens let the pointer
+    /// through to the strip while they animate, and beside their cards: a hint then starts on a finished board,
+    /// and a settings screen opened there drops the fade that the win or lose screen stands on.
+    /// </summary>
+    public bool ScreenUp()
+    {
+        for (int i = 0; i < _screens.Length; i++)
+        {
+            var view = _screens[i];
+            if (Live.Is(view) && !view.IsHidden) return true;
+        }
+        return false;
+    }
+
+    private static AnimatedView? ViewOf(Component? screen) => screen?.GetComponent<AnimatedView>();
 
     public void LevelStarted()
     {

@@ -21,7 +21,6 @@ public sealed class UISetup : Component
 
     private AnimatedView? _uiView;
     private bool _open;
-    private bool _boardWasBlocked;
     private Routine? _unblock;
 
     public bool IsOpen => _open;
@@ -66,15 +65,14 @@ public sealed class UISetup : Component
         _unblock = StartRoutine(UnblockBoard());
     }
 
+    // Its own hold, not the modes' block: a mode clears that block when an animation started before the
+    // opening ends, and putting back the block seen at the opening would leave the board dead after the close.
     private void BlockBoard()
     {
         StopRoutine(_unblock);
-        var board = Scenes.Game.Masters.Board;
-        if (board == null) return;
-        // a close whose unblock is still due leaves the board as it was before that opening
-        if (_unblock == null) _boardWasBlocked = board.blockInput;
         _unblock = null;
-        board.blockInput = true;
+        var board = Scenes.Game.Masters.Board;
+        if (board != null) board.inputHeldByScreen = true;
     }
 
     // after this frame: the board must not take the release that closed the screen
@@ -83,6 +81,6 @@ public sealed class UISetup : Component
         yield return WaitEndOfFrame.Instance;
         _unblock = null;
         var board = Scenes.Game.Masters.Board;
-        if (board != null) board.blockInput = _boardWasBlocked;
+        if (board != null) board.inputHeldByScreen = false;
     }
 }
