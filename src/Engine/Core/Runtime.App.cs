@@ -12,14 +12,14 @@ public sealed partial class Runtime
     {
         if (_paused == paused) return;
         _paused = paused;
-        Broadcast(c => c.InvokeAppPause(paused));
+        Broadcast(static (c, v) => c.InvokeAppPause(v), paused);
     }
 
     public void Focus(bool focused)
     {
         if (_focused == focused) return;
         _focused = focused;
-        Broadcast(c => c.InvokeAppFocus(focused));
+        Broadcast(static (c, v) => c.InvokeAppFocus(v), focused);
     }
 
     /// <summary>The application is closing. Raised once.</summary>
@@ -27,10 +27,10 @@ public sealed partial class Runtime
     {
         if (_quitRaised) return;
         _quitRaised = true;
-        Broadcast(static c => c.InvokeAppQuit());
+        Broadcast(static (c, _) => c.InvokeAppQuit(), false);
     }
 
-    private void Broadcast(Action<Component> callback)
+    private void Broadcast(Action<Component, bool> callback, bool value)
     {
         _created.BeginWalk();
         try
@@ -40,7 +40,14 @@ public sealed partial class Runtime
             {
                 var c = _created[i];
                 if (c == null || c.Destroyed) continue;
-                Call(c, callback);
+                try
+                {
+                    callback(c, value);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
         }
         finally

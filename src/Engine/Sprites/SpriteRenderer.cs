@@ -107,7 +107,18 @@ public sealed class SpriteRenderer : Component, IAlphaTarget, IColorTarget
                 continue;
             _keys[n++] = new DrawKey(r, r._sortingOrder, r.Transform.Position.Z, r._sequence);
         }
-        Array.Sort(_keys, 0, n, DrawKeyComparer.Instance);
+        // insertion sort: the order barely changes between frames, and Array.Sort with a comparer allocates
+        for (int i = 1; i < n; i++)
+        {
+            DrawKey key = _keys[i];
+            int j = i - 1;
+            while (j >= 0 && DrawKeyComparer.Instance.Compare(_keys[j], key) > 0)
+            {
+                _keys[j + 1] = _keys[j];
+                j--;
+            }
+            _keys[j + 1] = key;
+        }
         for (int i = 0; i < n; i++)
         {
             into.Add(_keys[i].Renderer);
