@@ -72,13 +72,7 @@ public sealed class Board_FindGroupObjectHoldDrag : Component
 
     public void MouseButtonUp() => BoardActions.ReleaseDrag(Scenes.Game.Masters.Board, _containerDown);
 
-    public void EmojiMoveToTargetFinish(object[] args)
-    {
-        if (!BoardActions.ArrivedHome(args, _containerDown)) return;
-        var board = Scenes.Game.Masters.Board;
-        if (board == null) return;
-        BoardActions.EndGesture(board, ref _containerDown);
-    }
+    public void EmojiMoveToTargetFinish(object[] args) => BoardActions.EndGestureWhenHome(args, ref _containerDown);
 
     // after the frame's updates; the cell and its collider stay in the row
     protected override void OnLateFrame() =>

@@ -54,11 +54,5 @@ public sealed class Board_FindGroupObjectTap : Component
     }
 
     /// <summary>The pressed candidate's image is home (a wrong pick, or the end of a drag): the gesture ends.</summary>
-    public void EmojiMoveToTargetFinish(object[] args)
-    {
-        if (!BoardActions.ArrivedHome(args, _containerDown)) return;
-        var board = Scenes.Game.Masters.Board;
-        if (board == null) return;
-        BoardActions.EndGesture(board, ref _containerDown);
-    }
+    public void EmojiMoveToTargetFinish(object[] args) => BoardActions.EndGestureWhenHome(args, ref _containerDown);
 }

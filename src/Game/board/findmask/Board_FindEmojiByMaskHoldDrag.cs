@@ -87,13 +87,7 @@ public sealed class Board_FindEmojiByMaskHoldDrag : Component
     // the arrival is what ends the gesture
     public void MouseButtonUp() => BoardActions.ReleaseDrag(Scenes.Game.Masters.Board, _containerDown);
 
-    public void EmojiMoveToTargetFinish(object[] args)
-    {
-        if (!BoardActions.ArrivedHome(args, _containerDown)) return;
-        var board = Scenes.Game.Masters.Board;
-        if (board == null) return;
-        BoardActions.EndGesture(board, ref _containerDown);
-    }
+    public void EmojiMoveToTargetFinish(object[] args) => BoardActions.EndGestureWhenHome(args, ref _containerDown);
 
     // after the frame's updates: the held image follows the pointer's point on the board, a unit nearer the
     // camera so that it passes over the other pieces; the cell and its collider stay in the row

@@ -50,11 +50,5 @@ public sealed class Board_FindEmojiByMaskTap : Component
     }
 
     /// <summary>The selected candidate's image is home (a wrong drop, or the end of a drag): the gesture ends.</summary>
-    public void EmojiMoveToTargetFinish(object[] args)
-    {
-        if (!BoardActions.ArrivedHome(args, _containerDown)) return;
-        var board = Scenes.Game.Masters.Board;
-        if (board == null) return;
-        BoardActions.EndGesture(board, ref _containerDown);
-    }
+    public void EmojiMoveToTargetFinish(object[] args) => BoardActions.EndGestureWhenHome(args, ref _containerDown);
 }

@@ -95,4 +95,16 @@ public static class BoardActions
         held.State = EnumEmojiContainerState.Select;
         BackEmojiToPlace(board, held);
     }
+
+    /// <summary>
+    /// The answer to a mover's arrival (<see cref="EventName.EmojiMoveToTargetFinish"/>) for a style whose
+    /// gesture ends when the held cell's image is home: then <see cref="EndGesture"/>, else nothing.
+    /// </summary>
+    public static void EndGestureWhenHome(object[] args, ref EmojiContainer? held)
+    {
+        if (!ArrivedHome(args, held)) return;
+        var board = Scenes.Game.Masters.Board;
+        if (board == null) return;
+        EndGesture(board, ref held);
+    }
 }
