@@ -12,7 +12,6 @@ namespace EmojiGame.Board;
 /// </summary>
 public sealed class Board_FindGroupObjectHoldDrag : Component
 {
-
     /// <summary>Up and to the left of the pointer's point, a unit nearer the camera: the finger hides less of it.</summary>
     private static readonly Vector3 FollowOffset = new(-0.5f, 0.5f, -1f);
 

@@ -12,6 +12,7 @@ public static class BoardActions
 {
     /// <summary>How fast a held image eases toward the pointer: half the way a frame at 60 fps, all of it at 30.</summary>
     public const float FollowRate = 30f;
+
     /// <summary>
     /// Grows the marker to full size in 0.2 s, holds it 0.5 s, shrinks it to nothing in 0.3 s (1 s in all,
     /// default ease). A new pulse does not stop one still running.

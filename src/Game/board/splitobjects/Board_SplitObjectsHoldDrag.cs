@@ -15,7 +15,6 @@ public sealed class Board_SplitObjectsHoldDrag : Component
     /// <summary>How far the image trails the pointer's point on the board: left, up, and toward the viewer.</summary>
     public static readonly Vector3 FollowOffset = new(-0.5f, 0.5f, -1f);
 
-
     private EmojiContainer? _containerDown;
 
     /// <summary>The cell held for a drag, or null.</summary>
