@@ -3,10 +3,35 @@ using ZephrinFramework.Core;
 
 namespace ZephrinFramework.CoroutineTimer;
 
-internal sealed class GameSecondsWait : TimerWait
+/// <summary>Yields one engine wait, made when the wait starts, and settles when resumed after it.</summary>
+internal abstract class SingleYieldWait : TimerWait
+{
+    private bool waiting;
+
+    protected SingleYieldWait(CoroutineTimer timer, Promise promise)
+        : base(timer, promise)
+    {
+    }
+
+    /// <summary>The engine wait to yield; asked once, at the first step.</summary>
+    protected abstract object Yield();
+
+    protected override bool Step()
+    {
+        if (waiting)
+        {
+            return Finish();
+        }
+
+        waiting = true;
+        Current = Yield();
+        return true;
+    }
+}
+
+internal sealed class GameSecondsWait : SingleYieldWait
 {
     private readonly float seconds;
-    private bool waiting;
 
     public GameSecondsWait(CoroutineTimer timer, Promise promise, float seconds)
         : base(timer, promise)
@@ -14,23 +39,12 @@ internal sealed class GameSecondsWait : TimerWait
         this.seconds = seconds;
     }
 
-    protected override bool Step()
-    {
-        if (waiting)
-        {
-            return Finish();
-        }
-
-        waiting = true;
-        Current = new WaitSeconds(seconds);
-        return true;
-    }
+    protected override object Yield() => new WaitSeconds(seconds);
 }
 
-internal sealed class RealSecondsWait : TimerWait
+internal sealed class RealSecondsWait : SingleYieldWait
 {
     private readonly float seconds;
-    private bool waiting;
 
     public RealSecondsWait(CoroutineTimer timer, Promise promise, float seconds)
         : base(timer, promise)
@@ -38,39 +52,17 @@ internal sealed class RealSecondsWait : TimerWait
         this.seconds = seconds;
     }
 
-    protected override bool Step()
-    {
-        if (waiting)
-        {
-            return Finish();
-        }
-
-        waiting = true;
-        Current = new WaitRealSeconds(seconds);
-        return true;
-    }
+    protected override object Yield() => new WaitRealSeconds(seconds);
 }
 
-internal sealed class EndOfFrameWait : TimerWait
+internal sealed class EndOfFrameWait : SingleYieldWait
 {
-    private bool waiting;
-
     public EndOfFrameWait(CoroutineTimer timer, Promise promise)
         : base(timer, promise)
     {
     }
 
-    protected override bool Step()
-    {
-        if (waiting)
-        {
-            return Finish();
-        }
-
-        waiting = true;
-        Current = WaitEndOfFrame.Instance;
-        return true;
-    }
+    protected override object Yield() => WaitEndOfFrame.Instance;
 }
 
 /// <summary>Checks once when it starts and then once per frame.</summary>

@@ -12,8 +12,6 @@ namespace EmojiGame.Board;
 /// </summary>
 public sealed class Board_FindGroupObjectHoldDrag : Component
 {
-    private const float FollowRate = 30f;
-
     /// <summary>Up and to the left of the pointer's point, a unit nearer the camera: the finger hides less of it.</summary>
     private static readonly Vector3 FollowOffset = new(-0.5f, 0.5f, -1f);
 
@@ -71,35 +69,11 @@ public sealed class Board_FindGroupObjectHoldDrag : Component
         EventDispatcher.SendEvent(EventName.ConnectEmojis);
     }
 
-    public void MouseButtonUp()
-    {
-        var board = Scenes.Game.Masters.Board;
-        if (board == null || !Live.Is(_containerDown) || board.inputMode != EnumInputMode.HoldDrag) return;
-        _containerDown.State = EnumEmojiContainerState.Select;
-        BoardActions.BackEmojiToPlace(board, _containerDown);
-    }
+    public void MouseButtonUp() => BoardActions.ReleaseDrag(Scenes.Game.Masters.Board, _containerDown);
 
-    public void EmojiMoveToTargetFinish(object[] args)
-    {
-        if (!Live.Is(_containerDown) || args.Length == 0 || !ReferenceEquals(args[0], _containerDown.Transform)) return;
-        var board = Scenes.Game.Masters.Board;
-        if (board == null) return;
-        board.blockInput = false;
-        _containerDown.State = EnumEmojiContainerState.Unselect;
-        _containerDown = null;
-        board.inputMode = EnumInputMode.None;
-    }
+    public void EmojiMoveToTargetFinish(object[] args) => BoardActions.EndGestureWhenHome(args, ref _containerDown);
 
     // after the frame's updates; the cell and its collider stay in the row
-    protected override void OnLateFrame()
-    {
-        var board = Scenes.Game.Masters.Board;
-        if (board == null || board.blockInput || board.inputMode != EnumInputMode.HoldDrag) return;
-        var image = Live.Is(_containerDown) ? _containerDown.spriteRender : null;
-        if (image == null) return;
-        var p = image.Transform.Position;
-        var target = board.mousePosition + FollowOffset;
-        float t = Math.Clamp(Time.DeltaTime * FollowRate, 0f, 1f);
-        image.Transform.Position = p + (target - p) * t;
-    }
+    protected override void OnLateFrame() =>
+        BoardActions.FollowPointer(Scenes.Game.Masters.Board, _containerDown, FollowOffset);
 }

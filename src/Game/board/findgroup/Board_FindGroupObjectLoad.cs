@@ -1,4 +1,3 @@
-using System.Numerics;
 using EmojiGame.Shell;
 using Engine;
 
@@ -31,15 +30,7 @@ public sealed class Board_FindGroupObjectLoad : Board_ModeLoad
         int n = level.emojisGroup1.Count;
         var answers = new List<Sprite> { level.emojisGroup1[n - 1], level.emojisGroup2[n - 1], level.emojisGroup3[n - 1] };
         (Scenes.Global.Masters.Random ?? new RandomHelper()).RandomList(answers);
-        for (int i = 0; i < answers.Count; i++)
-        {
-            var cell = Lib.AddObject<EmojiContainer>(refs.emojiContainer, refs.rootEmojis);
-            cell.emojiSprite = answers[i];
-            cell.select?.SetActive(false);
-            cell.Transform.LocalPosition = new Vector3(CandidateSpacing * i, 0f, 0f);
-            cell.Object.Name = "Candidate " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            _listEmojiContainers.Add(cell);
-        }
+        _listEmojiContainers = AddCandidateRow(refs.emojiContainer, refs.rootEmojis, answers, CandidateSpacing);
         return [_listEmojiContainers];
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using EmojiGame.Shell;
 using Engine;
 
@@ -38,16 +37,7 @@ public sealed class Board_FindEmojiByMaskLoad : Board_ModeLoad
         var shuffled = new List<Sprite>(sprites);
         (Scenes.Global.Masters.Random ?? new RandomHelper()).RandomList(shuffled);
         Lib.RemoveObjects(refs.rootEmojis);
-        for (int i = 0; i < shuffled.Count; i++)
-        {
-            var cell = Lib.AddObject<EmojiContainer>(refs.emojiContainer, refs.rootEmojis);
-            cell.emojiSprite = shuffled[i];
-            cell.side = 1;
-            cell.select?.SetActive(false);
-            cell.Transform.LocalPosition = new Vector3(CandidateSpacing * i, 0f, 0f);
-            cell.Object.Name = "Candidate " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            _listEmojiContainers.Add(cell);
-        }
+        _listEmojiContainers = AddCandidateRow(refs.emojiContainer, refs.rootEmojis, shuffled, CandidateSpacing, side: 1);
         return [refs.listMasks, _listEmojiContainers];
     }
 }

@@ -50,14 +50,5 @@ public sealed class Board_FindEmojiByMaskTap : Component
     }
 
     /// <summary>The selected candidate's image is home (a wrong drop, or the end of a drag): the gesture ends.</summary>
-    public void EmojiMoveToTargetFinish(object[] args)
-    {
-        if (!Live.Is(_containerDown) || args.Length == 0 || !ReferenceEquals(args[0], _containerDown.Transform)) return;
-        var board = Scenes.Game.Masters.Board;
-        if (board == null) return;
-        board.blockInput = false;
-        _containerDown.State = EnumEmojiContainerState.Unselect;
-        _containerDown = null;
-        board.inputMode = EnumInputMode.None;
-    }
+    public void EmojiMoveToTargetFinish(object[] args) => BoardActions.EndGestureWhenHome(args, ref _containerDown);
 }

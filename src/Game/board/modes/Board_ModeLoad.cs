@@ -1,3 +1,4 @@
+using System.Numerics;
 using EmojiGame.Shell;
 using Engine;
 
@@ -51,4 +52,25 @@ public abstract class Board_ModeLoad : Component
 
     /// <summary>Fills the fresh board copy for the level; returns the payload of <see cref="EventName.LevelStarted"/>.</summary>
     protected abstract object[] BuildBoard(Board_Master board, SceneObject copy, LevelSetting level);
+
+    /// <summary>
+    /// Adds one candidate per sprite under <paramref name="row"/>, in order, <paramref name="spacing"/> apart
+    /// along x from the row's origin, unselected and named "Candidate i"; sets their side when one is given.
+    /// </summary>
+    protected static List<EmojiContainer> AddCandidateRow(EmojiContainer template, Transform row, IReadOnlyList<Sprite> sprites,
+        float spacing, int? side = null)
+    {
+        var cells = new List<EmojiContainer>(sprites.Count);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var cell = Lib.AddObject<EmojiContainer>(template, row);
+            cell.emojiSprite = sprites[i];
+            if (side is { } s) cell.side = s;
+            cell.select?.SetActive(false);
+            cell.Transform.LocalPosition = new Vector3(spacing * i, 0f, 0f);
+            cell.Object.Name = "Candidate " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            cells.Add(cell);
+        }
+        return cells;
+    }
 }

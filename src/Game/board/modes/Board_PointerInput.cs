@@ -114,4 +114,16 @@ public abstract class Board_PointerInput : Component
 
     /// <summary>The group of a collider: the nearest <see cref="GroupContainer"/> on its object or an ancestor.</summary>
     protected static GroupContainer? GroupOf(Collider collider) => collider.GetComponentInParent<GroupContainer>();
+
+    /// <summary>
+    /// When the collider belongs to a group: stores it in <see cref="Board_Master.currentGroupContainer"/> and
+    /// sends <paramref name="eventName"/>. Otherwise nothing.
+    /// </summary>
+    protected static void SendGroup(Board_Master board, Collider collider, EventName eventName)
+    {
+        var group = GroupOf(collider);
+        if (group == null) return;
+        board.currentGroupContainer = group;
+        EventDispatcher.SendEvent(eventName);
+    }
 }

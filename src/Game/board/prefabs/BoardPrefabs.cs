@@ -15,6 +15,7 @@ public static class BoardPrefabs
     public const string HintPath = "Boards/Hint";
 
     private const float HandScale = 0.55f;
+    private const float FailCrossSize = 1.2f;
 
     /// <summary>Registers the shared prefabs and every mode's own; call before the game scene is built.</summary>
     public static void Register()
@@ -111,15 +112,19 @@ public static class BoardPrefabs
     /// A board's fail marker: a red ring round a cross, over every piece, at rest scaled to nothing (the fail
     /// pulse of <see cref="BoardActions.ShowFail(Transform)"/> grows it). Sized for a cell.
     /// </summary>
-    public static SceneObject FailMarker(SceneObject parent, Vector3 position)
+    public static SceneObject FailMarker(SceneObject parent, Vector3 position) =>
+        FailMarker(parent, position, BoardLook.FrameSize, FailCrossSize);
+
+    /// <summary>The fail marker with its ring and cross at the given sizes, for pieces that are no cell.</summary>
+    public static SceneObject FailMarker(SceneObject parent, Vector3 position, float ringSize, float crossSize)
     {
         var fail = new SceneObject("Fail", parent);
         fail.Transform.LocalPosition = position;
         fail.Transform.LocalScale = Vector3.Zero;
-        Image(fail, "Ring", BoardSprites.ResultFrame, BoardLook.Wrong, BoardLook.OrderFail, default, new Vector2(BoardLook.FrameSize, BoardLook.FrameSize));
+        Image(fail, "Ring", BoardSprites.ResultFrame, BoardLook.Wrong, BoardLook.OrderFail, default, new Vector2(ringSize, ringSize));
         var cross = Resources.Load<Sprite>("Emoji/cross_mark");
         if (cross == null) Log.Error("BoardPrefabs: no sprite 'Emoji/cross_mark' for the fail marker.");
-        Image(fail, "Cross", cross, Color.White, BoardLook.OrderFail + 1, default, new Vector2(1.2f, 1.2f));
+        Image(fail, "Cross", cross, Color.White, BoardLook.OrderFail + 1, default, new Vector2(crossSize, crossSize));
         return fail;
     }
 

@@ -15,8 +15,6 @@ public sealed class Board_SplitObjectsHoldDrag : Component
     /// <summary>How far the image trails the pointer's point on the board: left, up, and toward the viewer.</summary>
     public static readonly Vector3 FollowOffset = new(-0.5f, 0.5f, -1f);
 
-    private const float FollowRate = 30f;
-
     private EmojiContainer? _containerDown;
 
     /// <summary>The cell held for a drag, or null.</summary>
@@ -66,17 +64,8 @@ public sealed class Board_SplitObjectsHoldDrag : Component
     }
 
     // after the frame's updates: the image eases toward the pointer's point, half the way a frame at 60 fps
-    protected override void OnLateFrame()
-    {
-        var board = Scenes.Game.Masters.Board;
-        if (board == null || board.blockInput || board.inputMode != EnumInputMode.HoldDrag) return;
-        var image = Live.Is(_containerDown) ? _containerDown.spriteRender : null;
-        if (image == null) return;
-        var p = image.Transform.Position;
-        var target = board.mousePosition + FollowOffset;
-        float f = Math.Clamp(Time.DeltaTime * FollowRate, 0f, 1f);
-        image.Transform.Position = p + (target - p) * f;
-    }
+    protected override void OnLateFrame() =>
+        BoardActions.FollowPointer(Scenes.Game.Masters.Board, _containerDown, FollowOffset);
 
     public void EmojiGroupUp()
     {
@@ -85,22 +74,12 @@ public sealed class Board_SplitObjectsHoldDrag : Component
         EventDispatcher.SendEvent(EventName.ConnectEmojis);
     }
 
-    public void MouseButtonUp()
-    {
-        var board = Scenes.Game.Masters.Board;
-        if (board == null || !Live.Is(_containerDown) || board.inputMode != EnumInputMode.HoldDrag) return;
-        _containerDown.State = EnumEmojiContainerState.Select;
-        BoardActions.BackEmojiToPlace(board, _containerDown);
-    }
+    public void MouseButtonUp() => BoardActions.ReleaseDrag(Scenes.Game.Masters.Board, _containerDown);
 
     public void EmojiMoveToTargetFinish(object[] args)
     {
         var board = Scenes.Game.Masters.Board;
-        if (board == null || !Live.Is(_containerDown) || board.inputMode == EnumInputMode.Tap) return;
-        if (args.Length == 0 || !ReferenceEquals(args[0], _containerDown.Transform)) return;
-        board.blockInput = false;
-        _containerDown.State = EnumEmojiContainerState.Unselect;
-        _containerDown = null;
-        board.inputMode = EnumInputMode.None;
+        if (board == null || board.inputMode == EnumInputMode.Tap || !BoardActions.ArrivedHome(args, _containerDown)) return;
+        BoardActions.EndGesture(board, ref _containerDown);
     }
 }

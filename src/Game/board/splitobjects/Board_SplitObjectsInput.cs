@@ -13,12 +13,4 @@ public sealed class Board_SplitObjectsInput : Board_PointerInput
     protected override void DownWithoutContainer(Board_Master board, Collider collider) => SendGroup(board, collider, EventName.EmojiGroupDown);
 
     protected override void UpWithoutContainer(Board_Master board, Collider collider) => SendGroup(board, collider, EventName.EmojiGroupUp);
-
-    private static void SendGroup(Board_Master board, Collider collider, EventName eventName)
-    {
-        var group = GroupOf(collider);
-        if (group == null) return;
-        board.currentGroupContainer = group;
-        EventDispatcher.SendEvent(eventName);
-    }
 }

@@ -54,10 +54,7 @@ public sealed class Board_SplitObjectsTap : Component
             EventDispatcher.SendEvent(EventName.ConnectEmojis);
             return;
         }
-        if (args.Length == 0 || !ReferenceEquals(args[0], _containerDown.Transform)) return;
-        board.blockInput = false;
-        _containerDown.State = EnumEmojiContainerState.Unselect;
-        _containerDown = null;
-        board.inputMode = EnumInputMode.None;
+        if (!BoardActions.ArrivedHome(args, _containerDown)) return;
+        BoardActions.EndGesture(board, ref _containerDown);
     }
 }

@@ -25,7 +25,6 @@ public static class SplitObjectsPrefabs
 
     public const int OrderPanelShadow = BoardLook.OrderLine - 2;
     public const int OrderPanel = BoardLook.OrderLine - 1;
-    public const int OrderFail = BoardLook.OrderEmoji + 1;
 
     public static readonly Color Group1Tint = new(0.36f, 0.6f, 0.98f);
     public static readonly Color Group2Tint = new(1f, 0.6f, 0.26f);
@@ -48,7 +47,8 @@ public static class SplitObjectsPrefabs
         var rest = new SceneObject("RootEmojis", root);
         rest.Transform.LocalPosition = new Vector3(0f, 0f, CellZ);
         refs.rootEmojis = rest.Transform;
-        refs.fail = BuildFail(root);
+        // sized for a slot; it sits where a pulse puts it
+        refs.fail = BoardPrefabs.FailMarker(root, Vector3.Zero, SlotSize + 0.2f, FailCrossSize);
         return root;
     }
 
@@ -88,18 +88,5 @@ public static class SplitObjectsPrefabs
                 new Vector2(SlotEmojiSize, SlotEmojiSize)));
         }
         return group;
-    }
-
-    /// <summary>The fail marker: a red ring with a cross, at scale 0 until a pulse grows it.</summary>
-    private static SceneObject BuildFail(SceneObject parent)
-    {
-        var fail = new SceneObject("Fail", parent);
-        fail.Transform.LocalScale = Vector3.Zero;
-        float ring = SlotSize + 0.2f;
-        BoardPrefabs.Image(fail, "Ring", BoardSprites.ResultFrame, BoardLook.Wrong, OrderFail, default, new Vector2(ring, ring));
-        var cross = Resources.Load<Sprite>("Emoji/cross_mark");
-        if (cross == null) Log.Error("SplitObjectsPrefabs: no sprite 'Emoji/cross_mark' for the fail marker.");
-        BoardPrefabs.Image(fail, "Cross", cross, Color.White, OrderFail + 1, default, new Vector2(FailCrossSize, FailCrossSize));
-        return fail;
     }
 }
