@@ -27,10 +27,10 @@ internal static class ToastPrefab
         toast._group = group;
 
         var position = new Vector2(0f, 300f);
-        var size = new Vector2(880f, 150f);
-        ShadowOf("Shadow", root, 75, Bottom, position, size, 24, 10f);
-        var pill = Panel("Pill", root, UiPalette.PurpleDeep, 75, Bottom, position, size);
-        toast._label = Label("Message", pill.Object, "", 42f, Color.White, true, Center, new Vector2(0f, 2f), new Vector2(size.X - 90f, size.Y - 20f));
+        var size = new Vector2(980f, 120f);
+        ShadowOf("Shadow", root, 60, Bottom, position, size, 24, 10f);
+        var pill = Panel("Pill", root, UiPalette.PurpleDeep, 60, Bottom, position, size);
+        toast._label = Label("Message", pill.Object, "", 38f, Color.White, true, Center, new Vector2(0f, 2f), new Vector2(size.X - 60f, size.Y - 16f));
         toast._label.Wrap = true;
         return root;
     }
