@@ -92,17 +92,21 @@ public static partial class Tavrinel
             : Missing("IncrementQuest", nameof(IProgressTracker));
     }
 
-    /// <summary>Opens the SDK's quests-and-achievements window; needs a started SDK.</summary>
-    public static void OpenInterface()
+    /// <summary>
+    /// Opens the SDK's quests-and-achievements window; needs a started SDK. False, with the reason logged, when
+    /// no window opened, so that the host can tell the player.
+    /// </summary>
+    public static bool OpenInterface()
     {
         if (!Initialized)
         {
             Log.Error("Tavrinel.OpenInterface: " + NOT_INITIALIZED_ERROR);
-            return;
+            return false;
         }
 
         // the window comes with the progress tracker and the windows module; until then there is nothing to open
         Log.Error("Tavrinel.OpenInterface: this build has no quests-and-achievements window (no " + nameof(IProgressTracker) + " or " + nameof(IWindowsManager) + " module).");
+        return false;
     }
 
     /// <summary>Whether the outside game platform is installed; it always is.</summary>

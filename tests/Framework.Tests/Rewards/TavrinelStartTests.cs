@@ -102,14 +102,14 @@ public class TavrinelStartTests
     {
         using var h = Frames.StartFirstScene();
         SdkWorld.Install(new FakeSdkManifest().WithoutTracker());
-        Tavrinel.OpenInterface();
+        Assert.False(Tavrinel.OpenInterface());
         Assert.Contains(Tavrinel.NOT_INITIALIZED_ERROR, h.Logs(LogLevel.Error)[^1], StringComparison.Ordinal);
 
         Tavrinel.Init();
         Exception? refused = null;
         Tavrinel.IncrementAchievement("a", 1).Catch(e => refused = e);
         Assert.Equal("Tavrinel.IncrementAchievement: the SDK has no IProgressTracker module.", refused?.Message);
-        Tavrinel.OpenInterface();
+        Assert.False(Tavrinel.OpenInterface());
         Assert.Contains("no quests-and-achievements window", h.Logs(LogLevel.Error)[^1], StringComparison.Ordinal);
     }
 

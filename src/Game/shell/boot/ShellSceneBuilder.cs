@@ -10,7 +10,7 @@ namespace EmojiGame.Shell;
 /// <summary>
 /// Adds the shell to the game scene: the SDK bridge, the remote-config fetcher, the FPS overlay and the UI
 /// canvas with, bottom to top, the HUD, the win and lose screens, the coins layer, the settings screen and the
-/// loading screen.
+/// loading screen; over it all, on a canvas of its own, the toast.
 /// </summary>
 public static class ShellSceneBuilder
 {
@@ -23,6 +23,7 @@ public static class ShellSceneBuilder
         new SceneObject("RemoteConfig").AddComponent<RemoteConfig_Fetcher>();
         new SceneObject("FPS").AddComponent<FPSDisplay>();
         BuildUi(content);
+        Objects.Instantiate(ShellPrefabs.Template(ShellPrefabs.Toast));
     }
 
     private static void BuildUi(GameContent content)

@@ -11,6 +11,7 @@ public static class ShellPrefabs
     public const string Setup = "Prefabs/UI/Setup";
     public const string Loading = "Prefabs/UI/Loading";
     public const string Coin = "Prefabs/UI/Coin";
+    public const string Toast = "Prefabs/UI/Toast";
 
     /// <summary>Registers every builder; registering again replaces them.</summary>
     public static void Register()
@@ -21,6 +22,7 @@ public static class ShellPrefabs
         Resources.RegisterPrefab(Setup, SetupScreenPrefab.Build);
         Resources.RegisterPrefab(Loading, LoadingScreenPrefab.Build);
         Resources.RegisterPrefab(Coin, CoinPrefab.Build);
+        Resources.RegisterPrefab(Toast, ToastPrefab.Build);
     }
 
     /// <summary>The template at the path; an <see cref="InvalidOperationException"/> when it cannot be built.</summary>

@@ -8,7 +8,8 @@ namespace EmojiGame.Shell;
 /// The game's bridge to the rewards SDK: turns level and ad events of the bus into calls on
 /// <see cref="Tavrinel"/>. It starts the SDK once the remote settings are applied and counts itself started
 /// only from its own start callback. Until then the IQ reward (the rank's whole span) and hints are free, and
-/// every other SDK call is skipped. Lives as long as the game scene and never unsubscribes.
+/// every other SDK call is skipped. A rewarded ad that pays nothing, and a rewards window that cannot open,
+/// end in a toast. Lives as long as the game scene and never unsubscribes.
 /// </summary>
 public sealed class Tavrinel_Master : Component
 {
@@ -61,7 +62,8 @@ public sealed class Tavrinel_Master : Component
 
     public void TavrinelShowProgress()
     {
-        if (IsInitialized) Tavrinel.OpenInterface();
+        // before the start there is no window to ask for; either way the player hears why nothing opened
+        if (!IsInitialized || !Tavrinel.OpenInterface()) UIToast.Show(UIToast.RewardsUnavailableText);
     }
 
     public void LevelStart()
@@ -84,7 +86,12 @@ public sealed class Tavrinel_Master : Component
         }
         Tavrinel.ShowRewardedAd(RewardedIqPlacement, false).Done(earned =>
         {
-            if (!earned || !IsAlive()) return;
+            if (!IsAlive()) return;
+            if (!earned)
+            {
+                UIToast.Show(UIToast.NoVideoText);
+                return;
+            }
             Tavrinel.IncrementQuest(WatchRewardedQuest, 1);
             // the rank current when the reward comes in, which the win screen set from the won level's score
             if (Scenes.Game.Masters.Board?.currentPlayerLevel is { } rank) AddScore(IqBonus(rank.amountScoresNextLevel, rank.bonusViewAd));
@@ -104,7 +111,9 @@ public sealed class Tavrinel_Master : Component
         }
         Tavrinel.ShowRewardedAd(RewardedHintPlacement, false).Done(earned =>
         {
-            if (earned && IsAlive()) EventDispatcher.SendEvent(EventName.HintStart);
+            if (!IsAlive()) return;
+            if (earned) EventDispatcher.SendEvent(EventName.HintStart);
+            else UIToast.Show(UIToast.NoVideoText);
         });
     }
 

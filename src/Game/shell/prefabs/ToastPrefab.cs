@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using static EmojiGame.Shell.UiBuild;
+
+namespace EmojiGame.Shell;
+
+/// <summary>
+/// The toast: a canvas of its own above the shell's, with a deep-purple pill near the bottom edge, over the
+/// lower rows of the board, and a white message of up to two lines on it.
+/// </summary>
+internal static class ToastPrefab
+{
+    /// <summary>Above the shell's canvas, so that the message shows over every screen.</summary>
+    public const int CanvasSortingOrder = 1000;
+
+    public static SceneObject Build()
+    {
+        var root = SceneObject.CreateTemplate("Toast");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortingOrder = CanvasSortingOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        var group = root.AddComponent<CanvasGroup>();
+        var toast = root.AddComponent<UIToast>();
+        toast._group = group;
+
+        var position = new Vector2(0f, 300f);
+        var size = new Vector2(980f, 120f);
+        ShadowOf("Shadow", root, 60, Bottom, position, size, 24, 10f);
+        var pill = Panel("Pill", root, UiPalette.PurpleDeep, 60, Bottom, position, size);
+        toast._label = Label("Message", pill.Object, "", 38f, Color.White, true, Center, new Vector2(0f, 2f), new Vector2(size.X - 60f, size.Y - 16f));
+        toast._label.Wrap = true;
+        return root;
+    }
+}

@@ -1,0 +1,93 @@
+using EmojiGame.Board;
+using EmojiGame.Shell;
+using Engine;
+using Engine.Testing;
+
+namespace Game.Tests.Shell;
+
+public class ToastTests
+{
+    private static UIToast Toast => ShellKit.Find<UIToast>();
+
+    public static TheoryData<bool, bool, string?> Hints => new()
+    {
+        // SDK started for the bridge, ad watched to the reward, the toast's message
+        { true, false, UIToast.NoVideoText },
+        { true, true, null },
+        { false, false, null }, // free hint
+    };
+
+    [Theory]
+    [MemberData(nameof(Hints))]
+    public void A_hint_without_its_reward_says_so_and_the_message_fades_away(bool started, bool watched, string? message)
+    {
+        using var h = EngineHarness.Create();
+        if (started) FakeSdk.Install();
+        else FakeSdk.Break();
+        TestGame.StartPlaying(h);
+        Assert.Equal(started, ShellKit.Bridge.IsInitialized);
+        FakeSdk.RewardedOutcomes.Enqueue(watched);
+        var hints = EventProbe.Watch(EventName.HintStart);
+        // the fade runs on real time: a stopped clock must not keep it up
+        Time.TimeScale = 0f;
+
+        ShellKit.Click(h, ShellKit.Hud._buttonHint!);
+        h.StepSeconds(UIToast.FadeInTime + 0.1f);
+
+        Assert.Equal(message == null ? 1 : 0, hints.Count);
+        Assert.Equal(message != null, Toast.IsShowing);
+        if (message != null) Assert.Equal(message, Toast.Text);
+        h.StepSeconds(UIToast.HoldTime + UIToast.FadeOutTime);
+        Assert.False(Toast.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_trophy_button_says_the_rewards_are_not_available_while_no_window_can_open(bool started)
+    {
+        using var h = EngineHarness.Create();
+        if (started) FakeSdk.Install();
+        else FakeSdk.Break();
+        TestGame.StartPlaying(h);
+        var sent = EventProbe.Watch(EventName.TavrinelShowProgress);
+
+        ShellKit.Click(h, ShellKit.Hud._buttonTL!);
+        h.StepSeconds(UIToast.FadeInTime + 0.1f);
+
+        Assert.Equal(["TavrinelShowProgress"], sent);
+        Assert.True(Toast.IsShowing);
+        Assert.Equal(UIToast.RewardsUnavailableText, Toast.Text);
+    }
+
+    [Fact]
+    public void The_IQ_offer_without_its_reward_keeps_the_score_switches_to_continue_and_says_so()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Install();
+        TestGame.StartPlaying(h);
+        FakeSdk.RewardedOutcomes.Enqueue(false);
+        EventDispatcher.SendEvent(EventName.LevelWin);
+        float total = TestGame.Record.currentScores;
+
+        ShellKit.Win.OnRewardedAds();
+        h.StepSeconds(UIToast.FadeInTime + 0.1f);
+
+        Assert.Equal(total, TestGame.Record.currentScores);
+        Assert.True(ShellKit.IsShown(ShellKit.Win._buttonTapToContinue));
+        Assert.Equal(UIToast.NoVideoText, Toast.Text);
+        Assert.True(Toast.IsShowing);
+    }
+
+    [Fact]
+    public void The_toast_never_catches_the_pointer()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Install();
+        TestGame.StartPlaying(h);
+        UIToast.Show(UIToast.NoVideoText);
+        h.StepSeconds(UIToast.FadeInTime + 0.1f);
+        Assert.True(Toast.IsShowing);
+        Assert.False(Toast._group!.BlocksPointer);
+    }
+}
