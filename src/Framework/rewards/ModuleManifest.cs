@@ -10,7 +10,8 @@ namespace TavrinelSDK;
 public sealed class ModuleManifest : BaseModuleManifest
 {
     // Set from the asset by the JSON reader and read by the base class through reflection.
-#pragma warning disable CS0169, CS0649
+    // Their names are the asset's keys, so they keep them.
+#pragma warning disable CS0169, CS0649, IDE1006
     [Serialized, LinkInterfaceFilter(typeof(IProgressTracker))] private ModuleLink? progress;
     [Serialized, LinkInterfaceFilter(typeof(ICloudAuthentication))] private ModuleLink? auth;
     [Serialized, LinkInterfaceFilter(typeof(IWalletManager))] private ModuleLink? wallet;
@@ -35,5 +36,5 @@ public sealed class ModuleManifest : BaseModuleManifest
     [Serialized, LinkInterfaceFilter(typeof(ICoroutineManager))] private ModuleLink? coroutine;
     [Serialized, LinkInterfaceFilter(typeof(IWindowsManager))] private ModuleLink? windowsManager;
     [Serialized, LinkInterfaceFilter(typeof(ITimer))] private ModuleLink? timer;
-#pragma warning restore CS0169, CS0649
+#pragma warning restore CS0169, CS0649, IDE1006
 }

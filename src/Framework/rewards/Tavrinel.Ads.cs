@@ -9,13 +9,13 @@ public static partial class Tavrinel
     private const string DefaultPlacement = "general_ad";
 
     // Never stored: every launch counts from 0. Shared by the default and the per-country settings.
-    private static int interstitialAfterRewardRefusedCounter;
-    private static int interstitialAfterRewardWatchedCounter;
-    private static TavrinelConfig? config;
-    private static Func<bool>? adsAreRemoved;
+    private static int _interstitialAfterRewardRefusedCounter;
+    private static int _interstitialAfterRewardWatchedCounter;
+    private static TavrinelConfig? _config;
+    private static Func<bool>? _adsAreRemoved;
 
     /// <summary>The SDK's settings asset, loaded on first use; the defaults, with a warning, when it is missing.</summary>
-    public static TavrinelConfig Config => config ??= Resources.Load<TavrinelConfig>(TavrinelConfig.ResourcesPath) ?? MissingConfig();
+    public static TavrinelConfig Config => _config ??= Resources.Load<TavrinelConfig>(TavrinelConfig.ResourcesPath) ?? MissingConfig();
 
     /// <summary>
     /// A rewarded ad for the placement ("general_ad" for none); true when the reward was earned, false at once
@@ -39,8 +39,8 @@ public static partial class Tavrinel
                 return;
             }
 
-            interstitialAfterRewardWatchedCounter++;
-            if (interstitialAfterRewardWatchedCounter < settings.adFrequencyAfterRewardedAd)
+            _interstitialAfterRewardWatchedCounter++;
+            if (_interstitialAfterRewardWatchedCounter < settings.adFrequencyAfterRewardedAd)
             {
                 result.Resolve(earned);
                 return;
@@ -49,7 +49,7 @@ public static partial class Tavrinel
             var interstitial = ShowInterstitial(placement);
             interstitial.Done(() =>
             {
-                interstitialAfterRewardWatchedCounter = 0;
+                _interstitialAfterRewardWatchedCounter = 0;
                 result.Resolve(earned);
             });
             interstitial.Catch(_ => result.Resolve(earned));
@@ -60,7 +60,7 @@ public static partial class Tavrinel
     /// <summary>An interstitial for the placement ("general_ad" for none); rejected when ads are removed or none can be shown.</summary>
     public static IPromise ShowInterstitial(string? placement = null)
     {
-        if (adsAreRemoved is not null && adsAreRemoved())
+        if (_adsAreRemoved is not null && _adsAreRemoved())
         {
             return Promise.Rejected(new InvalidOperationException("Ads are removed!"));
         }
@@ -83,18 +83,18 @@ public static partial class Tavrinel
             return Promise.Rejected(new InvalidOperationException("Frequency counter is zero. Skipping..."));
         }
 
-        interstitialAfterRewardRefusedCounter++;
-        if (interstitialAfterRewardRefusedCounter < frequency)
+        _interstitialAfterRewardRefusedCounter++;
+        if (_interstitialAfterRewardRefusedCounter < frequency)
         {
             return Promise.Rejected(new InvalidOperationException(string.Format(
-                "Frequency counter is in progress. {0}/{1}. Skipping...", interstitialAfterRewardRefusedCounter, frequency)));
+                "Frequency counter is in progress. {0}/{1}. Skipping...", _interstitialAfterRewardRefusedCounter, frequency)));
         }
 
         var result = Promise.Create();
         var interstitial = ShowInterstitial(placement);
         interstitial.Done(() =>
         {
-            interstitialAfterRewardRefusedCounter = 0;
+            _interstitialAfterRewardRefusedCounter = 0;
             result.Resolve();
         });
         interstitial.Catch(e => result.Reject(e));
@@ -109,7 +109,7 @@ public static partial class Tavrinel
             return;
         }
 
-        if (adsAreRemoved is not null && adsAreRemoved())
+        if (_adsAreRemoved is not null && _adsAreRemoved())
         {
             shown = false;
         }
@@ -121,7 +121,7 @@ public static partial class Tavrinel
     public static void SetAdsRemoved(Func<bool> adsAreRemoved)
     {
         ArgumentNullException.ThrowIfNull(adsAreRemoved);
-        Tavrinel.adsAreRemoved = adsAreRemoved;
+        Tavrinel._adsAreRemoved = adsAreRemoved;
         if (adsAreRemoved())
         {
             SetBannerShown(false);
@@ -154,9 +154,9 @@ public static partial class Tavrinel
 
     private static void ResetAds()
     {
-        interstitialAfterRewardRefusedCounter = 0;
-        interstitialAfterRewardWatchedCounter = 0;
-        config = null;
-        adsAreRemoved = null;
+        _interstitialAfterRewardRefusedCounter = 0;
+        _interstitialAfterRewardWatchedCounter = 0;
+        _config = null;
+        _adsAreRemoved = null;
     }
 }

@@ -17,8 +17,8 @@ public static partial class Tavrinel
     /// <summary>The frame rate the SDK asks of the engine when it starts.</summary>
     public const int StartFrameRate = 90;
 
-    private static bool initializing;
-    private static StatefulEvent<bool> connected = new(false);
+    private static bool _initializing;
+    private static StatefulEvent<bool> _connected = new(false);
 
     static Tavrinel()
     {
@@ -32,7 +32,7 @@ public static partial class Tavrinel
     public static bool Initialized { get; private set; }
 
     /// <summary>The facade's mirror of the backend connection; false until a start-up says otherwise.</summary>
-    public static IStatefulEvent<bool> Connected => connected;
+    public static IStatefulEvent<bool> Connected => _connected;
 
     /// <summary>
     /// Starts the SDK. Already started: <paramref name="successCallback"/> runs at once. A start running: the
@@ -48,7 +48,7 @@ public static partial class Tavrinel
             return;
         }
 
-        if (initializing)
+        if (_initializing)
         {
             if (successCallback is not null)
             {
@@ -60,7 +60,7 @@ public static partial class Tavrinel
 
         Screen.NeverSleep = true;
         Screen.TargetFrameRate = StartFrameRate;
-        initializing = true;
+        _initializing = true;
         var boot = AppBoot.BootUp<TavrinelAppBoot>();
         boot.Done(() => OnBooted(successCallback));
         boot.Catch(e => OnBootFailed(e, errorCallback));
@@ -128,14 +128,14 @@ public static partial class Tavrinel
         }
 
         Initialized = true;
-        initializing = false;
+        _initializing = false;
         successCallback?.Invoke();
     }
 
     private static void OnBootFailed(Exception error, Action<Exception>? errorCallback)
     {
-        connected.SetValue(false);
-        initializing = false;
+        _connected.SetValue(false);
+        _initializing = false;
         errorCallback?.Invoke(error);
     }
 
@@ -152,8 +152,8 @@ public static partial class Tavrinel
     private static void Reset()
     {
         Initialized = false;
-        initializing = false;
-        connected = new StatefulEvent<bool>(false);
+        _initializing = false;
+        _connected = new StatefulEvent<bool>(false);
         OnInitialize = static () => { };
         ResetAds();
     }

@@ -9,52 +9,52 @@ namespace TavrinelSDK;
 /// </summary>
 public sealed class TavrinelApp : App<TavrinelApp>
 {
-    private IProgressTracker? progressTracker;
-    private ICloudAuthentication? auth;
-    private IWalletManager? wallet;
-    private ICloudScriptManager? script;
-    private ICloudConfigManager? cloudConfig;
-    private IPrivacyPolicyProvider? privacyPolicy;
-    private IAdsManager? ads;
-    private IFallbackAdsManager? fallbackAds;
-    private IAnalyticsManager? analytics;
-    private INotificationsManager? notifications;
-    private IInstallReferrerProvider? installReferrer;
-    private IRateUsManager? rateUsManager;
-    private IOfferWall? offerWall;
-    private IOfferWallReceiver? offerWallReceiver;
-    private IAdsLogger? adsLogger;
-    private ICustomOfferWall? customOfferWall;
+    private IProgressTracker? _progressTracker;
+    private ICloudAuthentication? _auth;
+    private IWalletManager? _wallet;
+    private ICloudScriptManager? _script;
+    private ICloudConfigManager? _cloudConfig;
+    private IPrivacyPolicyProvider? _privacyPolicy;
+    private IAdsManager? _ads;
+    private IFallbackAdsManager? _fallbackAds;
+    private IAnalyticsManager? _analytics;
+    private INotificationsManager? _notifications;
+    private IInstallReferrerProvider? _installReferrer;
+    private IRateUsManager? _rateUsManager;
+    private IOfferWall? _offerWall;
+    private IOfferWallReceiver? _offerWallReceiver;
+    private IAdsLogger? _adsLogger;
+    private ICustomOfferWall? _customOfferWall;
 
-    public IProgressTracker? Progress => GetCachedModule(ref progressTracker);
+    public IProgressTracker? Progress => GetCachedModule(ref _progressTracker);
 
-    public ICloudAuthentication? Auth => GetCachedModule(ref auth);
+    public ICloudAuthentication? Auth => GetCachedModule(ref _auth);
 
-    public IWalletManager? Wallet => GetCachedModule(ref wallet);
+    public IWalletManager? Wallet => GetCachedModule(ref _wallet);
 
-    public ICloudScriptManager? Script => GetCachedModule(ref script);
+    public ICloudScriptManager? Script => GetCachedModule(ref _script);
 
-    public ICloudConfigManager? CloudConfig => GetCachedModule(ref cloudConfig);
+    public ICloudConfigManager? CloudConfig => GetCachedModule(ref _cloudConfig);
 
-    public IPrivacyPolicyProvider? Privacy => GetCachedModule(ref privacyPolicy);
+    public IPrivacyPolicyProvider? Privacy => GetCachedModule(ref _privacyPolicy);
 
-    public IAdsManager? Ads => GetCachedModule(ref ads);
+    public IAdsManager? Ads => GetCachedModule(ref _ads);
 
-    public IFallbackAdsManager? FallbackAds => GetCachedModule(ref fallbackAds);
+    public IFallbackAdsManager? FallbackAds => GetCachedModule(ref _fallbackAds);
 
-    public IAnalyticsManager? Analytics => GetCachedModule(ref analytics);
+    public IAnalyticsManager? Analytics => GetCachedModule(ref _analytics);
 
-    public INotificationsManager? Notifications => GetCachedModule(ref notifications);
+    public INotificationsManager? Notifications => GetCachedModule(ref _notifications);
 
-    public IInstallReferrerProvider? InstallReferrer => GetCachedModule(ref installReferrer);
+    public IInstallReferrerProvider? InstallReferrer => GetCachedModule(ref _installReferrer);
 
-    public IRateUsManager? RateUs => GetCachedModule(ref rateUsManager);
+    public IRateUsManager? RateUs => GetCachedModule(ref _rateUsManager);
 
-    public IOfferWall? OfferWall => GetCachedModule(ref offerWall);
+    public IOfferWall? OfferWall => GetCachedModule(ref _offerWall);
 
-    public IOfferWallReceiver? OfferWallReceiver => GetCachedModule(ref offerWallReceiver);
+    public IOfferWallReceiver? OfferWallReceiver => GetCachedModule(ref _offerWallReceiver);
 
-    public IAdsLogger? AdsLogger => GetCachedModule(ref adsLogger);
+    public IAdsLogger? AdsLogger => GetCachedModule(ref _adsLogger);
 
-    public ICustomOfferWall? CustomOfferWall => GetCachedModule(ref customOfferWall);
+    public ICustomOfferWall? CustomOfferWall => GetCachedModule(ref _customOfferWall);
 }

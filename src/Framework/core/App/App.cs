@@ -9,9 +9,9 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public abstract class App : IApp
 {
-    private static readonly Dictionary<AppState, List<Action>> awaitingActions = [];
-    private static readonly List<Action> instanceResets = [];
-    private static Promise initPromise = Promise.Create();
+    private static readonly Dictionary<AppState, List<Action>> AwaitingActions = [];
+    private static readonly List<Action> InstanceResets = [];
+    private static Promise _initPromise = Promise.Create();
 
     protected App()
     {
@@ -22,9 +22,9 @@ public abstract class App : IApp
     public static AppState State { get; private set; }
 
     /// <summary>Resolves once when every module has settled; a new pending one after the application unloads.</summary>
-    public static IPromise InitPromise => initPromise;
+    public static IPromise InitPromise => _initPromise;
 
-    public static bool Initialized => initPromise.CurrentState == PromiseState.Resolved;
+    public static bool Initialized => _initPromise.CurrentState == PromiseState.Resolved;
 
     /// <summary>The running application, or null.</summary>
     public static IApp? Core { get; protected set; }
@@ -50,7 +50,7 @@ public abstract class App : IApp
     public abstract IWindowsManager? WindowsManager { get; }
 
     /// <summary>The promise the application resolves; only the application settles it.</summary>
-    protected static Promise InitPromiseSource => initPromise;
+    protected static Promise InitPromiseSource => _initPromise;
 
     /// <summary>
     /// Runs <paramref name="action"/> now, on the caller's stack, when the state is at or beyond
@@ -65,10 +65,10 @@ public abstract class App : IApp
             return;
         }
 
-        if (!awaitingActions.TryGetValue(state, out var actions))
+        if (!AwaitingActions.TryGetValue(state, out var actions))
         {
             actions = [];
-            awaitingActions[state] = actions;
+            AwaitingActions[state] = actions;
         }
 
         actions.Add(action);
@@ -97,7 +97,7 @@ public abstract class App : IApp
     protected internal static void SetState(AppState state)
     {
         State = state;
-        if (!awaitingActions.Remove(state, out var actions))
+        if (!AwaitingActions.Remove(state, out var actions))
         {
             return;
         }
@@ -119,15 +119,15 @@ public abstract class App : IApp
     protected static void Forget()
     {
         Core = null;
-        initPromise = Promise.Create();
+        _initPromise = Promise.Create();
     }
 
     /// <summary>An application type's own static instance is dropped by this on <see cref="ResetStatics"/>.</summary>
     protected static void OnReset(Action dropInstance)
     {
-        lock (instanceResets)
+        lock (InstanceResets)
         {
-            instanceResets.Add(dropInstance);
+            InstanceResets.Add(dropInstance);
         }
     }
 
@@ -137,9 +137,9 @@ public abstract class App : IApp
     /// </summary>
     internal static void ResetStatics()
     {
-        lock (instanceResets)
+        lock (InstanceResets)
         {
-            foreach (var dropInstance in instanceResets)
+            foreach (var dropInstance in InstanceResets)
             {
                 dropInstance();
             }
@@ -156,7 +156,7 @@ public abstract class App : IApp
 
         Core = null;
         State = AppState.Loading;
-        awaitingActions.Clear();
-        initPromise = Promise.Create();
+        AwaitingActions.Clear();
+        _initPromise = Promise.Create();
     }
 }

@@ -1,12 +1,10 @@
-using Engine;
-
 namespace ZephrinFramework.Core;
 
 // The module registry: creation with dependencies first, and the lookups over what was made.
 public abstract partial class App<M>
 {
     // One entry per module made, in creation order; entries are never removed.
-    private readonly List<ModuleEntry> modules = [];
+    private readonly List<ModuleEntry> _modules = [];
 
     /// <summary>
     /// The link's module: made, set up, registered, then initialised once its dependencies are. A link whose
@@ -28,19 +26,19 @@ public abstract partial class App<M>
             return result;
         }
 
-        var newModule = moduleFactory?.CreateModule(moduleLink);
+        var newModule = _moduleFactory?.CreateModule(moduleLink);
         if (newModule is null)
         {
             var implementation = moduleLink.ImplementationType?.Name;
             var moduleInterface = moduleLink.InterfaceType?.Name;
-            logger.Log("Cannot create module of type < b >" + implementation + "</ b > that implements < b >" + moduleInterface + "</ b >.");
+            _logger.Log("Cannot create module of type < b >" + implementation + "</ b > that implements < b >" + moduleInterface + "</ b >.");
             result.Reject(new EntryPointNotFoundException("Cannot create module of type <b>" + implementation + "</b> that implements <b>" + moduleInterface + "</b>."));
             return result;
         }
 
         newModule.SetUp(this);
         var entry = new ModuleEntry(Promise.Create(), newModule, moduleLink);
-        modules.Add(entry);
+        _modules.Add(entry);
         Promise.All(WaitsFor(entry)).Then(() => InitModule(entry, result), e => OnDependencyFailed(entry, result, e));
         return result;
     }
@@ -56,7 +54,7 @@ public abstract partial class App<M>
         cachedModule = GetModule<T>();
         if (cachedModule is null)
         {
-            logger.LogError("Cannot get module <b>" + typeof(T).Name + "</b>! Not ready yet. Consider adding a dependency to calling module");
+            _logger.LogError("Cannot get module <b>" + typeof(T).Name + "</b>! Not ready yet. Consider adding a dependency to calling module");
         }
 
         return cachedModule;
@@ -65,7 +63,7 @@ public abstract partial class App<M>
     public override T? GetModule<T>()
         where T : class
     {
-        foreach (var entry in modules)
+        foreach (var entry in _modules)
         {
             if (entry.Module is T typed)
             {
@@ -84,9 +82,9 @@ public abstract partial class App<M>
 
     public override ModuleLink? GetModuleLink(Type type)
     {
-        if (moduleFactory is not null)
+        if (_moduleFactory is not null)
         {
-            foreach (var link in moduleFactory.GetModuleLinks())
+            foreach (var link in _moduleFactory.GetModuleLinks())
             {
                 if (link.InterfaceType == type)
                 {
@@ -95,7 +93,7 @@ public abstract partial class App<M>
             }
         }
 
-        logger.LogWarning("Core Link of type " + type.Name + " not found");
+        _logger.LogWarning("Core Link of type " + type.Name + " not found");
         return null;
     }
 
@@ -114,7 +112,7 @@ public abstract partial class App<M>
             {
                 if (DependsOn(dependency, entry.Link, []))
                 {
-                    logger.LogError("Circular dependency detected: " + dependency.Link.ImplementationType?.Name + " and " + entry.Link.ImplementationType?.Name + " depend on each other");
+                    _logger.LogError("Circular dependency detected: " + dependency.Link.ImplementationType?.Name + " and " + entry.Link.ImplementationType?.Name + " depend on each other");
                 }
                 else
                 {
@@ -123,7 +121,7 @@ public abstract partial class App<M>
             }
             else if (dependencyLink is null || dependencyLink.IsEmpty)
             {
-                logger.Log(string.Format("Cannot resolve dependency for module: {0}. Cannot find dependency!", entry.Link));
+                _logger.Log(string.Format("Cannot resolve dependency for module: {0}. Cannot find dependency!", entry.Link));
             }
             else
             {
@@ -144,14 +142,14 @@ public abstract partial class App<M>
             init.Done(settled.Resolve);
             init.Catch(e =>
             {
-                logger.LogException(e);
+                _logger.LogException(e);
                 settled.Resolve();
             });
         });
         creation.Catch(e =>
         {
-            logger.LogException(e);
-            logger.LogError(string.Format("Cannot resolve dependency {0} for module {1}", dependencyLink, moduleLink));
+            _logger.LogException(e);
+            _logger.LogError(string.Format("Cannot resolve dependency {0} for module {1}", dependencyLink, moduleLink));
             settled.Resolve();
         });
         return settled;
@@ -165,16 +163,16 @@ public abstract partial class App<M>
             result.ReportProgress(1f);
             result.Resolve(entry.Module);
             entry.InitPromise.Resolve();
-            if (debugMode)
+            if (_debugMode)
             {
-                logger.Log(string.Format("{0} initialized", entry.Module));
+                _logger.Log(string.Format("{0} initialized", entry.Module));
             }
         });
         init.Catch(e =>
         {
-            logger.LogException(e);
+            _logger.LogException(e);
             entry.InitPromise.Reject(e);
-            logger.LogError(string.Format("Cannot resolve dependencies for module {0}", entry.Link));
+            _logger.LogError(string.Format("Cannot resolve dependencies for module {0}", entry.Link));
             result.Reject(e);
         });
     }
@@ -183,8 +181,8 @@ public abstract partial class App<M>
     // fails with the same error: modules made later that need this one must not wait for ever.
     private void OnDependencyFailed(ModuleEntry entry, Promise<IModule> result, Exception e)
     {
-        logger.LogException(e);
-        logger.LogError(string.Format("Cannot resolve dependencies for module {0}", entry.Link));
+        _logger.LogException(e);
+        _logger.LogError(string.Format("Cannot resolve dependencies for module {0}", entry.Link));
         entry.InitPromise.Reject(e);
         result.Reject(e);
     }
@@ -227,7 +225,7 @@ public abstract partial class App<M>
 
         var implementation = moduleLink.ImplementationType;
         var moduleInterface = moduleLink.InterfaceType;
-        foreach (var candidate in modules)
+        foreach (var candidate in _modules)
         {
             if (candidate.Link.ImplementationType == implementation && candidate.Link.InterfaceType == moduleInterface)
             {

@@ -1,4 +1,3 @@
-using Engine;
 using ZephrinFramework.Core.Pooling;
 
 namespace ZephrinFramework.Core;
@@ -13,58 +12,58 @@ namespace ZephrinFramework.Core;
 public abstract partial class App<M> : App
     where M : App<M>, new()
 {
-    private static M? main;
+    private static M? _main;
 
-    private ISerializator? serializator;
-    private IResourcesManager? resourcesManager;
-    private ILocalizationManager? localizationManager;
-    private IServerTime? serverTimeManager;
-    private INetworkManager? networkManager;
-    private ICoroutineManager? coroutine;
-    private ITimer? timer;
-    private IWindowsManager? windowsManager;
-    private IModuleFactory? moduleFactory;
-    private IBoot? boot;
-    private ILogger logger = new EngineLogger();
-    private bool initialializingStarted;
-    private bool debugMode;
+    private ISerializator? _serializator;
+    private IResourcesManager? _resourcesManager;
+    private ILocalizationManager? _localizationManager;
+    private IServerTime? _serverTimeManager;
+    private INetworkManager? _networkManager;
+    private ICoroutineManager? _coroutine;
+    private ITimer? _timer;
+    private IWindowsManager? _windowsManager;
+    private IModuleFactory? _moduleFactory;
+    private IBoot? _boot;
+    private ILogger _logger = new EngineLogger();
+    private bool _initialializingStarted;
+    private bool _debugMode;
 
     static App()
     {
-        OnReset(static () => main = null);
+        OnReset(static () => _main = null);
     }
 
     /// <summary>The instance; an invalid-operation error before <see cref="Create"/> and after <see cref="Unload"/>.</summary>
-    public static M Main => main ?? throw new InvalidOperationException(typeof(M).Name + " is not created. Call " + typeof(M).Name + ".Create() first!");
+    public static M Main => _main ?? throw new InvalidOperationException(typeof(M).Name + " is not created. Call " + typeof(M).Name + ".Create() first!");
 
-    public override IBoot? Boot => boot;
+    public override IBoot? Boot => _boot;
 
-    public override ISerializator? Serializator => GetCachedModule(ref serializator);
+    public override ISerializator? Serializator => GetCachedModule(ref _serializator);
 
-    public override IResourcesManager? ResourcesManager => GetCachedModule(ref resourcesManager);
+    public override IResourcesManager? ResourcesManager => GetCachedModule(ref _resourcesManager);
 
-    public override ILocalizationManager? Local => GetCachedModule(ref localizationManager);
+    public override ILocalizationManager? Local => GetCachedModule(ref _localizationManager);
 
-    public override IServerTime? ServerTime => GetCachedModule(ref serverTimeManager);
+    public override IServerTime? ServerTime => GetCachedModule(ref _serverTimeManager);
 
-    public override INetworkManager? Net => GetCachedModule(ref networkManager);
+    public override INetworkManager? Net => GetCachedModule(ref _networkManager);
 
-    public override ICoroutineManager? Coroutine => GetCachedModule(ref coroutine);
+    public override ICoroutineManager? Coroutine => GetCachedModule(ref _coroutine);
 
-    public override ITimer? Timer => GetCachedModule(ref timer);
+    public override ITimer? Timer => GetCachedModule(ref _timer);
 
-    public override IWindowsManager? WindowsManager => GetCachedModule(ref windowsManager);
+    public override IWindowsManager? WindowsManager => GetCachedModule(ref _windowsManager);
 
     /// <summary>Makes the instance and starts it; with an instance already there, only its init promise.</summary>
     public static IPromise Create(IBoot boot, ILogger logger, IModuleFactory moduleFactory, bool debugMode = false)
     {
-        if (main is not null)
+        if (_main is not null)
         {
             return InitPromise;
         }
 
-        main = new M();
-        return main.Init(boot, logger, moduleFactory, debugMode);
+        _main = new M();
+        return _main.Init(boot, logger, moduleFactory, debugMode);
     }
 
     /// <summary>
@@ -73,34 +72,34 @@ public abstract partial class App<M> : App
     /// </summary>
     public static void Unload()
     {
-        if (main is null)
+        if (_main is null)
         {
             return;
         }
 
-        foreach (var entry in main.modules)
+        foreach (var entry in _main._modules)
         {
             entry.Module.Unload();
         }
 
         Pool.DisposeAllPools();
-        main = null;
+        _main = null;
         Forget();
     }
 
     /// <summary>Runs the start-up once; later calls only return the init promise.</summary>
     public IPromise Init(IBoot boot, ILogger logger, IModuleFactory moduleFactory, bool debugMode)
     {
-        if (initialializingStarted)
+        if (_initialializingStarted)
         {
             return InitPromise;
         }
 
-        this.boot = boot;
-        this.logger = logger;
-        this.moduleFactory = moduleFactory;
-        this.debugMode = debugMode;
-        initialializingStarted = true;
+        this._boot = boot;
+        this._logger = logger;
+        this._moduleFactory = moduleFactory;
+        this._debugMode = debugMode;
+        _initialializingStarted = true;
         SetState(AppState.Loading);
 
         IPromise<IModule>[] core =
@@ -132,7 +131,7 @@ public abstract partial class App<M> : App
             SetState(AppState.ModulesInitialized);
             OnInit();
         });
-        modulesSettled.Catch(logger.LogException);
+        modulesSettled.Catch(_logger.LogException);
     }
 
     private IPromise InitModules()
@@ -140,7 +139,7 @@ public abstract partial class App<M> : App
         // Held here: a module of this instance that settles after an unload must not touch the next instance's promise.
         var initPromise = InitPromiseSource;
         var started = new List<(IPromise<IModule> Promise, ModuleLink Link)>();
-        foreach (var link in moduleFactory!.GetModuleLinks())
+        foreach (var link in _moduleFactory!.GetModuleLinks())
         {
             started.Add((CreateModule(link), link));
         }
@@ -157,9 +156,9 @@ public abstract partial class App<M> : App
         {
             var index = i;
             var (promise, link) = started[i];
-            if (debugMode)
+            if (_debugMode)
             {
-                logger.Log(string.Format("Trying to initialize {0}", link));
+                _logger.Log(string.Format("Trying to initialize {0}", link));
             }
 
             // Reported before the finishing module counts: 0, 1/n ... (n-1)/n, never 1.
@@ -179,8 +178,8 @@ public abstract partial class App<M> : App
             });
             promise.Catch(e =>
             {
-                logger.LogError(string.Format("Cannot initialize module {0}. Exception was thrown. Skipping...", link));
-                logger.LogException(e);
+                _logger.LogError(string.Format("Cannot initialize module {0}. Exception was thrown. Skipping...", link));
+                _logger.LogException(e);
             });
         }
 

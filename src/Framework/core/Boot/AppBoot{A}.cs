@@ -17,10 +17,10 @@ public abstract class AppBoot<A> : AppBoot, IBoot
     [Serialized]
     protected bool debugMode;
 
-    private readonly List<Promise> bootUpWaiters = [];
-    private bool ignoreNextPauseEvent;
-    private bool initializedOnce;
-    private Exception? setupError;
+    private readonly List<Promise> _bootUpWaiters = [];
+    private bool _ignoreNextPauseEvent;
+    private bool _initializedOnce;
+    private Exception? _setupError;
 
     public event Action? OnPaused;
 
@@ -33,8 +33,8 @@ public abstract class AppBoot<A> : AppBoot, IBoot
     /// <summary>Pause and resume go unreported until one second of game time has passed or the frame after a resume.</summary>
     public virtual void IgnoreNextPauseEvent()
     {
-        ignoreNextPauseEvent = true;
-        App.Core?.Timer?.WaitFor(1).Done(() => ignoreNextPauseEvent = false);
+        _ignoreNextPauseEvent = true;
+        App.Core?.Timer?.WaitFor(1).Done(() => _ignoreNextPauseEvent = false);
     }
 
     /// <summary>Unloads the application and creates it again; resolves once the new one has started.</summary>
@@ -47,17 +47,17 @@ public abstract class AppBoot<A> : AppBoot, IBoot
 
     internal override void Attach(Promise promise)
     {
-        if (setupError is not null)
+        if (_setupError is not null)
         {
-            promise.Reject(setupError);
+            promise.Reject(_setupError);
         }
-        else if (initializedOnce)
+        else if (_initializedOnce)
         {
             promise.Resolve();
         }
         else
         {
-            bootUpWaiters.Add(promise);
+            _bootUpWaiters.Add(promise);
         }
     }
 
@@ -150,7 +150,7 @@ public abstract class AppBoot<A> : AppBoot, IBoot
 
         if (paused)
         {
-            if (!ignoreNextPauseEvent)
+            if (!_ignoreNextPauseEvent)
             {
                 Raise(OnPaused);
                 OnAppPaused();
@@ -159,7 +159,7 @@ public abstract class AppBoot<A> : AppBoot, IBoot
             return;
         }
 
-        if (!ignoreNextPauseEvent)
+        if (!_ignoreNextPauseEvent)
         {
             NextFrame(() =>
             {
@@ -168,7 +168,7 @@ public abstract class AppBoot<A> : AppBoot, IBoot
             });
         }
 
-        NextFrame(() => ignoreNextPauseEvent = false);
+        NextFrame(() => _ignoreNextPauseEvent = false);
     }
 
     protected override void OnAppFocus(bool focused)
@@ -259,21 +259,21 @@ public abstract class AppBoot<A> : AppBoot, IBoot
 
     private void RaiseInitialized()
     {
-        initializedOnce = true;
+        _initializedOnce = true;
         Raise(OnInitialized);
         SettleWaiters(null);
     }
 
     private void Fail(Exception error)
     {
-        setupError = error;
+        _setupError = error;
         SettleWaiters(error);
     }
 
     private void SettleWaiters(Exception? error)
     {
-        var waiters = bootUpWaiters.ToArray();
-        bootUpWaiters.Clear();
+        var waiters = _bootUpWaiters.ToArray();
+        _bootUpWaiters.Clear();
         foreach (var waiter in waiters)
         {
             if (error is null)

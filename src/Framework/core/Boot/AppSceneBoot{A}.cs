@@ -24,7 +24,7 @@ public abstract class AppSceneBoot<A> : AppBoot<A>
     [Serialized]
     protected int sleepTimeout = -1;
 
-    private ILoadingScreen? loadingScreen;
+    private ILoadingScreen? _loadingScreen;
 
     protected virtual int TargetFrameRate => targetFrameRate;
 
@@ -32,20 +32,20 @@ public abstract class AppSceneBoot<A> : AppBoot<A>
 
     protected virtual IPromise ShowLoadingScreen()
     {
-        if (loadingScreen is null)
+        if (_loadingScreen is null)
         {
             return Promise.Resolved();
         }
 
-        loadingScreen.SetLoadProgress(0);
-        return loadingScreen.Show();
+        _loadingScreen.SetLoadProgress(0);
+        return _loadingScreen.Show();
     }
 
     protected virtual void OnMainSceneLoaded()
     {
     }
 
-    protected virtual IPromise HideLoadingScreen() => loadingScreen?.Hide() ?? Promise.Resolved();
+    protected virtual IPromise HideLoadingScreen() => _loadingScreen?.Hide() ?? Promise.Resolved();
 
     /// <summary>Resolves true when the main scene has loaded, or at once when there is none to load.</summary>
     protected virtual IPromise<bool> LoadMainScene()
@@ -76,13 +76,13 @@ public abstract class AppSceneBoot<A> : AppBoot<A>
     {
         Screen.TargetFrameRate = TargetFrameRate;
         Screen.NeverSleep = SleepTimeout == -1;
-        loadingScreen = loadingScreenWrapper?.GetComponent<ILoadingScreen>();
-        loadingScreen?.SetVersion(Device.AppVersion);
+        _loadingScreen = loadingScreenWrapper?.GetComponent<ILoadingScreen>();
+        _loadingScreen?.SetVersion(Device.AppVersion);
         ShowLoadingScreen();
         base.OnAppWillBoot();
     }
 
-    protected override void OnLoadingProgressChanged(float progress) => loadingScreen?.SetLoadProgress(progress);
+    protected override void OnLoadingProgressChanged(float progress) => _loadingScreen?.SetLoadProgress(progress);
 
     protected override void OnAppInitialized()
     {

@@ -7,7 +7,7 @@ public sealed class BootConfig
 {
     public const string ResourcesPath = "Configs/BootConfig";
 
-    private static BootConfig? main;
+    private static BootConfig? _main;
 
     /// <summary>The application's build number, sent with the backend client's reports and the SDK's uploads.</summary>
     public int buildNumber;
@@ -19,11 +19,11 @@ public sealed class BootConfig
     {
         get
         {
-            main ??= Resources.Load<BootConfig>(ResourcesPath);
-            return main ?? throw new FileNotFoundException("BootConfig not found! Should be at Resources/" + ResourcesPath);
+            _main ??= Resources.Load<BootConfig>(ResourcesPath);
+            return _main ?? throw new FileNotFoundException("BootConfig not found! Should be at Resources/" + ResourcesPath);
         }
     }
 
     /// <summary>Forgets the loaded asset (a new engine runtime, tests).</summary>
-    internal static void Forget() => main = null;
+    internal static void Forget() => _main = null;
 }

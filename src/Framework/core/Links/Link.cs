@@ -16,8 +16,8 @@ public class Link : ILink, IJsonOnSerializing, IJsonOnDeserialized
     public const string NULL = "null";
 
     // The hash is kept together with the path it was computed for, so a path set in code never meets an old hash.
-    private int cachedHash;
-    private string? hashedPath;
+    private int _cachedHash;
+    private string? _hashedPath;
 
     /// <summary>Resources path of the target, with or without extension, folders separated by "/".</summary>
     public string Path = NULL;
@@ -64,8 +64,8 @@ public class Link : ILink, IJsonOnSerializing, IJsonOnDeserialized
     /// <summary>Drops what was computed or loaded from the path.</summary>
     public virtual void Reset()
     {
-        cachedHash = 0;
-        hashedPath = null;
+        _cachedHash = 0;
+        _hashedPath = null;
     }
 
     public virtual void OnBeforeSerialize()
@@ -89,12 +89,12 @@ public class Link : ILink, IJsonOnSerializing, IJsonOnDeserialized
 
     public override int GetHashCode()
     {
-        if (cachedHash == 0 || !ReferenceEquals(hashedPath, Path))
+        if (_cachedHash == 0 || !ReferenceEquals(_hashedPath, Path))
         {
-            hashedPath = Path;
-            cachedHash = Path?.GetHashCode(StringComparison.Ordinal) ?? 0;
+            _hashedPath = Path;
+            _cachedHash = Path?.GetHashCode(StringComparison.Ordinal) ?? 0;
         }
 
-        return cachedHash;
+        return _cachedHash;
     }
 }

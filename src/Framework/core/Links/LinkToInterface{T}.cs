@@ -7,19 +7,19 @@ namespace ZephrinFramework.Core;
 public class LinkToInterface<T> : Link
     where T : class
 {
-    private T? cachedObject;
+    private T? _cachedObject;
 
     public T? Value
     {
         get
         {
-            if (cachedObject is not null && AssetLoading.IsAlive(cachedObject))
+            if (_cachedObject is not null && AssetLoading.IsAlive(_cachedObject))
             {
-                return cachedObject;
+                return _cachedObject;
             }
 
-            cachedObject = Path == NULL ? null : AssetLoading.LoadTemplate(ResourcesPath)?.GetComponent<T>();
-            return cachedObject;
+            _cachedObject = Path == NULL ? null : AssetLoading.LoadTemplate(ResourcesPath)?.GetComponent<T>();
+            return _cachedObject;
         }
     }
 
@@ -30,6 +30,6 @@ public class LinkToInterface<T> : Link
     public override void Reset()
     {
         base.Reset();
-        cachedObject = null;
+        _cachedObject = null;
     }
 }

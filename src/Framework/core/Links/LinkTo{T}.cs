@@ -10,19 +10,19 @@ namespace ZephrinFramework.Core;
 public class LinkTo<T> : Link
     where T : class
 {
-    private T? cachedObject;
+    private T? _cachedObject;
 
     public T? Value
     {
         get
         {
-            if (cachedObject is not null && AssetLoading.IsAlive(cachedObject))
+            if (_cachedObject is not null && AssetLoading.IsAlive(_cachedObject))
             {
-                return cachedObject;
+                return _cachedObject;
             }
 
-            cachedObject = Path == NULL ? null : AssetLoading.Load<T>(ResourcesPath);
-            return cachedObject;
+            _cachedObject = Path == NULL ? null : AssetLoading.Load<T>(ResourcesPath);
+            return _cachedObject;
         }
     }
 
@@ -33,7 +33,7 @@ public class LinkTo<T> : Link
     public override void Reset()
     {
         base.Reset();
-        cachedObject = null;
+        _cachedObject = null;
     }
 
     /// <summary>
@@ -55,7 +55,7 @@ public class LinkTo<T> : Link
             return null;
         }
 
-        cachedObject = Resources.Load(ResourcesPath, assetType) as T;
-        return cachedObject;
+        _cachedObject = Resources.Load(ResourcesPath, assetType) as T;
+        return _cachedObject;
     }
 }

@@ -9,37 +9,37 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public abstract class BehaviourModule : Component, IConfigurableModule
 {
-    private IPromise? initPromise;
-    private IApp? app;
-    private ModuleConfigLink? configLink;
+    private IPromise? _initPromise;
+    private IApp? _app;
+    private ModuleConfigLink? _configLink;
 
     protected BehaviourModule()
     {
     }
 
-    public IPromise? InitPromise => initPromise;
+    public IPromise? InitPromise => _initPromise;
 
-    protected IApp App => app ?? throw new InvalidOperationException(GetType().Name + " is not set up yet.");
+    protected IApp App => _app ?? throw new InvalidOperationException(GetType().Name + " is not set up yet.");
 
-    protected bool Initialized => initPromise is { CurrentState: PromiseState.Resolved };
+    protected bool Initialized => _initPromise is { CurrentState: PromiseState.Resolved };
 
     /// <summary>Whether the module logs when it has no config to say so.</summary>
     protected virtual bool EnableDebugLog => false;
 
     public void SetUp(IApp app)
     {
-        this.app = app;
+        this._app = app;
         OnSetUp(app);
     }
 
-    public IPromise Init() => ModuleDeclarations.Init(ref initPromise, GetInitPromise, OnInit);
+    public IPromise Init() => ModuleDeclarations.Init(ref _initPromise, GetInitPromise, OnInit);
 
-    public void SetConfig(ModuleConfigLink? configLink) => this.configLink = configLink;
+    public void SetConfig(ModuleConfigLink? configLink) => this._configLink = configLink;
 
     public T? GetModuleConfig<T>()
-        where T : ModuleConfig => configLink?.LoadAs<T>();
+        where T : ModuleConfig => _configLink?.LoadAs<T>();
 
-    public virtual IEnumerable<ModuleLink?> GetDependencies() => ModuleDeclarations.Links(GetType(), app);
+    public virtual IEnumerable<ModuleLink?> GetDependencies() => ModuleDeclarations.Links(GetType(), _app);
 
     /// <summary>Switches the object off at once (its routines stop, nothing more runs on it) and destroys it at the end of the frame.</summary>
     public virtual void Unload()
@@ -63,7 +63,7 @@ public abstract class BehaviourModule : Component, IConfigurableModule
 
     protected virtual IPromise GetInitPromise() => Promise.Resolved();
 
-    protected bool LogsEnabled() => ModuleDeclarations.LogsEnabled(configLink, EnableDebugLog);
+    protected bool LogsEnabled() => ModuleDeclarations.LogsEnabled(_configLink, EnableDebugLog);
 
     protected void Log(string message)
     {

@@ -7,12 +7,12 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public abstract class CompositeModule : BehaviourModule
 {
-    private readonly List<IModule> subModules = [];
+    private readonly List<IModule> _subModules = [];
 
     /// <summary>The children in set-up order that are a <typeparamref name="T"/>.</summary>
     protected IEnumerable<T> GetSubmodules<T>()
     {
-        foreach (var subModule in subModules)
+        foreach (var subModule in _subModules)
         {
             if (subModule is T typed)
             {
@@ -24,7 +24,7 @@ public abstract class CompositeModule : BehaviourModule
     protected T? GetSubmodule<T>()
         where T : class
     {
-        foreach (var subModule in subModules)
+        foreach (var subModule in _subModules)
         {
             if (subModule is T typed)
             {
@@ -43,12 +43,12 @@ public abstract class CompositeModule : BehaviourModule
     /// <summary>Collects the children depth-first, this object first, and sets each up; an error leaves at once.</summary>
     protected override void OnSetUp(IApp app)
     {
-        subModules.Clear();
-        Object.GetComponentsInChildren(subModules);
+        _subModules.Clear();
+        Object.GetComponentsInChildren(_subModules);
 
         // Never its own child, wherever it sits among the modules of its object: setting itself up again would recurse.
-        subModules.RemoveAll(module => ReferenceEquals(module, this));
-        foreach (var subModule in subModules)
+        _subModules.RemoveAll(module => ReferenceEquals(module, this));
+        foreach (var subModule in _subModules)
         {
             subModule.SetUp(app);
         }
@@ -63,13 +63,13 @@ public abstract class CompositeModule : BehaviourModule
 
     private void InitFrom(int index, Promise promise)
     {
-        if (index >= subModules.Count)
+        if (index >= _subModules.Count)
         {
             promise.Resolve();
             return;
         }
 
-        var subModule = subModules[index];
+        var subModule = _subModules[index];
         var init = subModule.Init();
         init.Done(() =>
         {

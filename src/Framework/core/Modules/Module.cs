@@ -7,9 +7,9 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public abstract class Module : IConfigurableModule
 {
-    private IPromise? initPromise;
-    private IApp? app;
-    private ModuleConfigLink? configLink;
+    private IPromise? _initPromise;
+    private IApp? _app;
+    private ModuleConfigLink? _configLink;
 
     protected Module()
     {
@@ -18,17 +18,17 @@ public abstract class Module : IConfigurableModule
     /// <summary>For configurable modules: the factory passes the module link's config link here.</summary>
     protected Module(ModuleConfigLink? configLink)
     {
-        this.configLink = configLink;
+        this._configLink = configLink;
     }
 
     /// <summary>The kept init promise; null before the first <see cref="Init"/>.</summary>
-    public IPromise? InitPromise => initPromise;
+    public IPromise? InitPromise => _initPromise;
 
     /// <summary>The application given to <see cref="SetUp"/>.</summary>
-    protected IApp App => app ?? throw new InvalidOperationException(GetType().Name + " is not set up yet.");
+    protected IApp App => _app ?? throw new InvalidOperationException(GetType().Name + " is not set up yet.");
 
     /// <summary>The init promise exists and has resolved.</summary>
-    protected bool Initialized => initPromise is { CurrentState: PromiseState.Resolved };
+    protected bool Initialized => _initPromise is { CurrentState: PromiseState.Resolved };
 
     /// <summary>Whether the module logs when it has no config to say so.</summary>
     protected virtual bool EnableDebugLog => false;
@@ -43,21 +43,21 @@ public abstract class Module : IConfigurableModule
 
     public void SetUp(IApp app)
     {
-        this.app = app;
+        this._app = app;
         OnSetUp(app);
     }
 
     /// <summary>The first call starts the module's start-up; every later call returns the same promise.</summary>
-    public IPromise Init() => ModuleDeclarations.Init(ref initPromise, GetInitPromise, OnInit);
+    public IPromise Init() => ModuleDeclarations.Init(ref _initPromise, GetInitPromise, OnInit);
 
-    public void SetConfig(ModuleConfigLink? configLink) => this.configLink = configLink;
+    public void SetConfig(ModuleConfigLink? configLink) => this._configLink = configLink;
 
     /// <summary>The config asset as a <typeparamref name="T"/>; null without a link, without an asset, or for an asset of another type.</summary>
     public T? GetModuleConfig<T>()
-        where T : ModuleConfig => configLink?.LoadAs<T>();
+        where T : ModuleConfig => _configLink?.LoadAs<T>();
 
     /// <summary>The links of the declared dependencies, computed while the caller walks them.</summary>
-    public virtual IEnumerable<ModuleLink?> GetDependencies() => ModuleDeclarations.Links(GetType(), app);
+    public virtual IEnumerable<ModuleLink?> GetDependencies() => ModuleDeclarations.Links(GetType(), _app);
 
     public virtual void Unload()
     {
@@ -76,7 +76,7 @@ public abstract class Module : IConfigurableModule
     protected virtual IPromise GetInitPromise() => Promise.Resolved();
 
     /// <summary>The config's switch when a config asset is there, otherwise <see cref="EnableDebugLog"/>.</summary>
-    protected bool LogsEnabled() => ModuleDeclarations.LogsEnabled(configLink, EnableDebugLog);
+    protected bool LogsEnabled() => ModuleDeclarations.LogsEnabled(_configLink, EnableDebugLog);
 
     protected void Log(string message)
     {

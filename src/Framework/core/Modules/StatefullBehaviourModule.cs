@@ -7,37 +7,37 @@ namespace ZephrinFramework.Core;
 public abstract class StatefullBehaviourModule<TState> : BehaviourModule
     where TState : class, new()
 {
-    private TState? state;
+    private TState? _state;
 
     public TState State
     {
         get
         {
-            if (state is not null)
+            if (_state is not null)
             {
-                return state;
+                return _state;
             }
 
             var serializator = Serializator();
             if (!serializator.Exists<TState>())
             {
-                state = DefaultState();
+                _state = DefaultState();
                 SaveState();
-                return state;
+                return _state;
             }
 
             // A stored record that cannot be read (the store logs why) must not leave the module without a
             // state; the unreadable copy stays stored until the module saves.
-            state = serializator.Deserialize<TState>() ?? DefaultState();
-            return state;
+            _state = serializator.Deserialize<TState>() ?? DefaultState();
+            return _state;
         }
     }
 
     /// <summary>Writes the state, replacing any stored copy.</summary>
     public void SaveState()
     {
-        state ??= DefaultState();
-        Serializator().Serialize(state, true);
+        _state ??= DefaultState();
+        Serializator().Serialize(_state, true);
     }
 
     /// <summary>The state used when nothing is stored.</summary>

@@ -12,10 +12,13 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
 {
+    // Named by the JSON key.
+#pragma warning disable IDE1006
     [Serialized]
     private string? stringValue;
+#pragma warning restore IDE1006
 
-    private BigInteger? bigValue;
+    private BigInteger? _bigValue;
 
     public BigNumber(string numberString)
     {
@@ -31,13 +34,13 @@ public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
         }
 
         stringValue = numberString;
-        bigValue = parsed;
+        _bigValue = parsed;
     }
 
     public BigNumber(BigInteger number)
     {
         stringValue = null;
-        bigValue = number;
+        _bigValue = number;
     }
 
     public BigNumber(int number)
@@ -49,7 +52,7 @@ public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
     {
         get
         {
-            if (bigValue is { } value)
+            if (_bigValue is { } value)
             {
                 return value;
             }
@@ -57,7 +60,7 @@ public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
             if (string.IsNullOrEmpty(stringValue))
             {
                 stringValue = "0";
-                bigValue = BigInteger.Zero;
+                _bigValue = BigInteger.Zero;
                 return BigInteger.Zero;
             }
 
@@ -67,18 +70,18 @@ public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
                 Log.Error("Cannot parse big int " + stringValue);
             }
 
-            bigValue = value;
+            _bigValue = value;
             return value;
         }
 
         set
         {
-            if (bigValue is { } current && current == value)
+            if (_bigValue is { } current && current == value)
             {
                 return;
             }
 
-            bigValue = value;
+            _bigValue = value;
         }
     }
 
@@ -168,7 +171,7 @@ public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
     // The text catches up with the value just before it is written.
     void IJsonOnSerializing.OnSerializing()
     {
-        if (bigValue is { } value)
+        if (_bigValue is { } value)
         {
             stringValue = value.ToString(CultureInfo.InvariantCulture);
         }
@@ -181,7 +184,7 @@ public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
     // Unparsable stored text counts as 0, without a log.
     void IJsonOnDeserialized.OnDeserialized()
     {
-        bigValue = TryParse(stringValue, out var parsed) ? parsed : BigInteger.Zero;
+        _bigValue = TryParse(stringValue, out var parsed) ? parsed : BigInteger.Zero;
     }
 
     private static bool TryParse(string? text, out BigInteger value) =>
@@ -190,7 +193,7 @@ public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
     // The value without caching it, for members that must not change the struct.
     private readonly BigInteger ReadValue()
     {
-        if (bigValue is { } value)
+        if (_bigValue is { } value)
         {
             return value;
         }

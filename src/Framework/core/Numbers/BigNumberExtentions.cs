@@ -13,7 +13,7 @@ public static class BigNumberExtentions
     private const int CacheLimit = 1000;
 
     // Keyed by value and format: the three display operations give different texts for one value.
-    private static readonly Dictionary<(BigInteger Value, int Decimals, bool KeepZeros), string> cachedBigIntegers = new(100);
+    private static readonly Dictionary<(BigInteger Value, int Decimals, bool KeepZeros), string> CachedBigIntegers = new(100);
 
     /// <summary>1234 shows as 1,23K: two truncated decimals, dropped when both are 0.</summary>
     public static string ToPrettyString(this BigInteger value) => Pretty(value, 2, keepZeros: false);
@@ -125,12 +125,12 @@ public static class BigNumberExtentions
     }
 
     /// <summary>Forgets every cached display text.</summary>
-    internal static void ClearCache() => cachedBigIntegers.Clear();
+    internal static void ClearCache() => CachedBigIntegers.Clear();
 
     private static string Pretty(BigInteger value, int decimals, bool keepZeros)
     {
         var key = (value, decimals, keepZeros);
-        if (cachedBigIntegers.TryGetValue(key, out var cached))
+        if (CachedBigIntegers.TryGetValue(key, out var cached))
         {
             return cached;
         }
@@ -152,12 +152,12 @@ public static class BigNumberExtentions
             fraction.ContainsAnyExcept('0') ? "," + fraction.ToString() : keepZeros ? ",0" : string.Empty,
             Suffix(groups));
 
-        if (cachedBigIntegers.Count >= CacheLimit)
+        if (CachedBigIntegers.Count >= CacheLimit)
         {
-            cachedBigIntegers.Clear();
+            CachedBigIntegers.Clear();
         }
 
-        cachedBigIntegers[key] = text;
+        CachedBigIntegers[key] = text;
         return text;
     }
 

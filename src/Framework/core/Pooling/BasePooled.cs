@@ -3,7 +3,7 @@ namespace ZephrinFramework.Core.Pooling;
 /// <summary>Base of pooled plain objects.</summary>
 public abstract class BasePooled : IPooled
 {
-    private IPool? pool;
+    private IPool? _pool;
 
     public bool Active { get; private set; }
 
@@ -11,7 +11,7 @@ public abstract class BasePooled : IPooled
 
     public void Init(IPool pool)
     {
-        this.pool = pool;
+        this._pool = pool;
     }
 
     public void TakeFromPool()
@@ -22,7 +22,7 @@ public abstract class BasePooled : IPooled
 
     public void ReturnToPool()
     {
-        var owner = pool ?? throw new InvalidOperationException(
+        var owner = _pool ?? throw new InvalidOperationException(
             $"{GetType().Name} was never given a pool: call Init before returning it.");
         Active = false;
         owner.Return(this);

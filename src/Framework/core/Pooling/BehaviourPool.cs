@@ -9,26 +9,26 @@ namespace ZephrinFramework.Core.Pooling;
 public sealed class BehaviourPool<P> : IPool
     where P : Component
 {
-    private readonly Stack<P> instances = new();
-    private readonly Func<P> instanceHadnler;
-    private List<P> activeObjects = [];
+    private readonly Stack<P> _instances = new();
+    private readonly Func<P> _instanceHadnler;
+    private List<P> _activeObjects = [];
 
     public BehaviourPool(Func<P> instanceHadnler)
     {
         ArgumentNullException.ThrowIfNull(instanceHadnler);
-        this.instanceHadnler = instanceHadnler;
+        this._instanceHadnler = instanceHadnler;
     }
 
     public P Take()
     {
-        if (instances.Count == 0)
+        if (_instances.Count == 0)
         {
             MakeNew();
         }
 
-        var component = instances.Pop();
+        var component = _instances.Pop();
         component.Object.SetActive(true);
-        activeObjects.Add(component);
+        _activeObjects.Add(component);
         return component;
     }
 
@@ -38,8 +38,8 @@ public sealed class BehaviourPool<P> : IPool
 
     public void Return(P pooledObject)
     {
-        instances.Push(pooledObject);
-        activeObjects.Remove(pooledObject);
+        _instances.Push(pooledObject);
+        _activeObjects.Remove(pooledObject);
     }
 
     public void Return(IPooled pooledObject) => Return((P)pooledObject);
@@ -48,7 +48,7 @@ public sealed class BehaviourPool<P> : IPool
     public void WarmUp(int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
-        activeObjects = new List<P>(capacity);
+        _activeObjects = new List<P>(capacity);
         for (var i = 0; i < capacity; i++)
         {
             MakeNew();
@@ -58,13 +58,13 @@ public sealed class BehaviourPool<P> : IPool
     /// <summary>Switches off every handed-out component and takes it back.</summary>
     public void Reset()
     {
-        foreach (var component in activeObjects)
+        foreach (var component in _activeObjects)
         {
             component.Object.SetActive(false);
-            instances.Push(component);
+            _instances.Push(component);
         }
 
-        activeObjects.Clear();
+        _activeObjects.Clear();
     }
 
     /// <summary>
@@ -73,14 +73,14 @@ public sealed class BehaviourPool<P> : IPool
     /// </summary>
     public void ReturnAll()
     {
-        for (var i = activeObjects.Count - 1; i >= 0; i--)
+        for (var i = _activeObjects.Count - 1; i >= 0; i--)
         {
-            if (i >= activeObjects.Count)
+            if (i >= _activeObjects.Count)
             {
                 continue;
             }
 
-            var component = activeObjects[i];
+            var component = _activeObjects[i];
             if (component is IPooled pooled)
             {
                 pooled.ReturnToPool();
@@ -94,8 +94,8 @@ public sealed class BehaviourPool<P> : IPool
 
     private void MakeNew()
     {
-        var component = instanceHadnler();
+        var component = _instanceHadnler();
         component.Object.SetActive(false);
-        instances.Push(component);
+        _instances.Push(component);
     }
 }

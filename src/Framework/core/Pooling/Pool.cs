@@ -6,51 +6,51 @@ namespace ZephrinFramework.Core.Pooling;
 /// </summary>
 public sealed class Pool : IPool
 {
-    private static readonly List<Pool> pools = [];
+    private static readonly List<Pool> Pools = [];
 
-    private readonly Func<IPooled> createInstanceHandler;
-    private readonly Stack<IPooled> poolStack = new();
-    private readonly List<IPooled> activeItems = [];
+    private readonly Func<IPooled> _createInstanceHandler;
+    private readonly Stack<IPooled> _poolStack = new();
+    private readonly List<IPooled> _activeItems = [];
 
     private Pool(Func<IPooled> createInstanceHandler)
     {
-        this.createInstanceHandler = createInstanceHandler;
+        this._createInstanceHandler = createInstanceHandler;
     }
 
-    public static int PoolsCount => pools.Count;
+    public static int PoolsCount => Pools.Count;
 
     public static Pool Create(Func<IPooled> createInstanceHandler)
     {
         ArgumentNullException.ThrowIfNull(createInstanceHandler);
         var pool = new Pool(createInstanceHandler);
-        pools.Add(pool);
+        Pools.Add(pool);
         return pool;
     }
 
-    public static Pool GetPool(int i) => pools[i];
+    public static Pool GetPool(int i) => Pools[i];
 
     /// <summary>Disposes the idle objects of every registered pool, in creation order, and empties the registry.</summary>
     public static void DisposeAllPools()
     {
-        foreach (var pool in pools)
+        foreach (var pool in Pools)
         {
             pool.Dispose();
         }
 
-        pools.Clear();
+        Pools.Clear();
     }
 
     /// <summary>The last returned idle object, or a new one when none is idle.</summary>
     public IPooled Take()
     {
-        if (poolStack.Count == 0)
+        if (_poolStack.Count == 0)
         {
             MakeNew();
         }
 
-        var pooled = poolStack.Pop();
+        var pooled = _poolStack.Pop();
         pooled.TakeFromPool();
-        activeItems.Add(pooled);
+        _activeItems.Add(pooled);
         return pooled;
     }
 
@@ -60,8 +60,8 @@ public sealed class Pool : IPool
 
     public void Return(IPooled pooledObject)
     {
-        poolStack.Push(pooledObject);
-        activeItems.Remove(pooledObject);
+        _poolStack.Push(pooledObject);
+        _activeItems.Remove(pooledObject);
     }
 
     public void WarmUp(int capacity)
@@ -72,17 +72,17 @@ public sealed class Pool : IPool
             MakeNew();
         }
 
-        activeItems.EnsureCapacity(activeItems.Count + capacity);
+        _activeItems.EnsureCapacity(_activeItems.Count + capacity);
     }
 
     public void ReturnAll()
     {
-        for (var i = activeItems.Count - 1; i >= 0; i--)
+        for (var i = _activeItems.Count - 1; i >= 0; i--)
         {
             // An object that returns elsewhere stays listed; one that returns here shifts nothing below it.
-            if (i < activeItems.Count)
+            if (i < _activeItems.Count)
             {
-                activeItems[i].ReturnToPool();
+                _activeItems[i].ReturnToPool();
             }
         }
     }
@@ -90,34 +90,34 @@ public sealed class Pool : IPool
     /// <summary>Calls <paramref name="handler"/> on each handed-out object, first taken first.</summary>
     public void ForEachActiveItem(Action<IPooled> handler)
     {
-        for (var i = 0; i < activeItems.Count; i++)
+        for (var i = 0; i < _activeItems.Count; i++)
         {
-            handler(activeItems[i]);
+            handler(_activeItems[i]);
         }
     }
 
     /// <summary>A lazy walk of the live active list; every object must be a <typeparamref name="T"/>.</summary>
     public IEnumerable<T> GetActiveItems<T>()
     {
-        for (var i = 0; i < activeItems.Count; i++)
+        for (var i = 0; i < _activeItems.Count; i++)
         {
-            yield return (T)activeItems[i];
+            yield return (T)_activeItems[i];
         }
     }
 
     /// <summary>Disposes the idle objects, top of the stack first. Handed-out objects are left alone.</summary>
     public void Dispose()
     {
-        while (poolStack.Count > 0)
+        while (_poolStack.Count > 0)
         {
-            poolStack.Pop().Dispose();
+            _poolStack.Pop().Dispose();
         }
     }
 
     // A new object enters the idle stack through its own return, like any returning object.
     private void MakeNew()
     {
-        var pooled = createInstanceHandler();
+        var pooled = _createInstanceHandler();
         pooled.Init(this);
         pooled.ReturnToPool();
     }

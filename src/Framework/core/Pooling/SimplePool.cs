@@ -7,14 +7,14 @@ namespace ZephrinFramework.Core.Pooling;
 public sealed class SimplePool<P> : IPool
     where P : class, IPooled
 {
-    private readonly Stack<P> instances = new();
-    private readonly Func<P> instanceHadnler;
-    private readonly List<IPooled> activeObjects = [];
+    private readonly Stack<P> _instances = new();
+    private readonly Func<P> _instanceHadnler;
+    private readonly List<IPooled> _activeObjects = [];
 
     public SimplePool(Func<P> instanceHadnler)
     {
         ArgumentNullException.ThrowIfNull(instanceHadnler);
-        this.instanceHadnler = instanceHadnler;
+        this._instanceHadnler = instanceHadnler;
     }
 
     public event Action<P> OnItemReturnedToPool = static _ => { };
@@ -22,9 +22,9 @@ public sealed class SimplePool<P> : IPool
     public P Take()
     {
         EnsureIdle();
-        var item = instances.Pop();
+        var item = _instances.Pop();
         item.TakeFromPool();
-        activeObjects.Add(item);
+        _activeObjects.Add(item);
         return item;
     }
 
@@ -33,7 +33,7 @@ public sealed class SimplePool<P> : IPool
         where T : class
     {
         EnsureIdle();
-        if (instances.Peek() is not T)
+        if (_instances.Peek() is not T)
         {
             throw new InvalidCastException($"The pool's {typeof(P).Name} is not a {typeof(T).Name}.");
         }
@@ -44,8 +44,8 @@ public sealed class SimplePool<P> : IPool
     public void Return(IPooled pooledObject)
     {
         var item = (P)pooledObject;
-        instances.Push(item);
-        activeObjects.Remove(item);
+        _instances.Push(item);
+        _activeObjects.Remove(item);
         OnItemReturnedToPool(item);
     }
 
@@ -60,11 +60,11 @@ public sealed class SimplePool<P> : IPool
 
     public void ReturnAll()
     {
-        for (var i = activeObjects.Count - 1; i >= 0; i--)
+        for (var i = _activeObjects.Count - 1; i >= 0; i--)
         {
-            if (i < activeObjects.Count)
+            if (i < _activeObjects.Count)
             {
-                activeObjects[i].ReturnToPool();
+                _activeObjects[i].ReturnToPool();
             }
         }
     }
@@ -74,7 +74,7 @@ public sealed class SimplePool<P> : IPool
 
     private void EnsureIdle()
     {
-        if (instances.Count == 0)
+        if (_instances.Count == 0)
         {
             MakeNew();
         }
@@ -82,7 +82,7 @@ public sealed class SimplePool<P> : IPool
 
     private void MakeNew()
     {
-        var item = instanceHadnler();
+        var item = _instanceHadnler();
         item.Init(this);
         item.ReturnToPool();
     }

@@ -9,46 +9,46 @@ internal struct CallbackList
 {
     internal const int InitialCapacity = 2;
 
-    private object? first;
-    private object?[]? rest;
-    private int count;
+    private object? _first;
+    private object?[]? _rest;
+    private int _count;
 
-    public readonly int Count => count;
+    public readonly int Count => _count;
 
-    public readonly object? this[int index] => index == 0 ? first : rest![index - 1];
+    public readonly object? this[int index] => index == 0 ? _first : _rest![index - 1];
 
     public void Add(object? item)
     {
-        if (count == 0)
+        if (_count == 0)
         {
-            first = item;
-            count = 1;
+            _first = item;
+            _count = 1;
             return;
         }
 
-        var at = count - 1;
-        if (rest is null)
+        var at = _count - 1;
+        if (_rest is null)
         {
-            rest = new object?[InitialCapacity - 1];
+            _rest = new object?[InitialCapacity - 1];
         }
-        else if (at == rest.Length)
+        else if (at == _rest.Length)
         {
-            Array.Resize(ref rest, rest.Length * 2);
+            Array.Resize(ref _rest, _rest.Length * 2);
         }
 
-        rest[at] = item;
-        count++;
+        _rest[at] = item;
+        _count++;
     }
 
     /// <summary>Drops the references, keeps the buffer.</summary>
     public void Clear()
     {
-        if (count > 1)
+        if (_count > 1)
         {
-            Array.Clear(rest!, 0, count - 1);
+            Array.Clear(_rest!, 0, _count - 1);
         }
 
-        first = null;
-        count = 0;
+        _first = null;
+        _count = 0;
     }
 }

@@ -143,14 +143,14 @@ public sealed partial class Promise
         public readonly Promise Result;
         public readonly Action Success;
         public readonly Action<Exception> Fail;
-        private readonly Action<float>? progress;
-        private readonly int total;
-        private int current;
+        private readonly Action<float>? _progress;
+        private readonly int _total;
+        private int _current;
 
         public AllRecord(int total, Action<float>? progress, Promise result)
         {
-            this.total = total;
-            this.progress = progress;
+            this._total = total;
+            this._progress = progress;
             Result = result;
             Success = OnSuccess;
             Fail = e =>
@@ -166,11 +166,11 @@ public sealed partial class Promise
 
         private void OnSuccess()
         {
-            current++;
+            _current++;
 
             // Unguarded: if the progress callback throws, the completion test below is skipped.
-            progress?.Invoke(current / (float)total);
-            if (current >= total && Result.CurrentState == PromiseState.Pending)
+            _progress?.Invoke(_current / (float)_total);
+            if (_current >= _total && Result.CurrentState == PromiseState.Pending)
             {
                 Result.Resolve();
             }

@@ -8,23 +8,23 @@ public sealed partial class Promise
     internal const int POOL_CAPACITY = 8;
     internal const int ACTIONS_CAPACITY = CallbackList.InitialCapacity;
 
-    private static readonly Stack<Promise> pool = new(POOL_CAPACITY);
-    private static readonly Lock locker = new();
+    private static readonly Stack<Promise> Pool = new(POOL_CAPACITY);
+    private static readonly Lock Locker = new();
 
     // One counter for every promise type; typed promises draw under their own locks, hence atomic.
-    private static int autoId;
-    private static bool filled;
+    private static int _autoId;
+    private static bool _filled;
 
     ~Promise()
     {
         // The finalizer thread must never see an exception.
         try
         {
-            lock (locker)
+            lock (Locker)
             {
                 Dispose();
                 Id = NextId();
-                pool.Push(this);
+                Pool.Push(this);
             }
         }
         catch
@@ -38,9 +38,9 @@ public sealed partial class Promise
     {
         get
         {
-            lock (locker)
+            lock (Locker)
             {
-                return pool.Count;
+                return Pool.Count;
             }
         }
     }
@@ -48,11 +48,11 @@ public sealed partial class Promise
     /// <summary>A pending promise without callbacks: the last one returned to the pool, or a new one.</summary>
     public static Promise Create()
     {
-        lock (locker)
+        lock (Locker)
         {
             try
             {
-                if (pool.TryPop(out var promise))
+                if (Pool.TryPop(out var promise))
                 {
                     return promise;
                 }
@@ -66,19 +66,19 @@ public sealed partial class Promise
         }
     }
 
-    internal static int NextId() => Interlocked.Increment(ref autoId) - 1;
+    internal static int NextId() => Interlocked.Increment(ref _autoId) - 1;
 
     /// <summary>Fills the pool once, when the application starts.</summary>
     internal static void Init()
     {
-        lock (locker)
+        lock (Locker)
         {
-            if (filled)
+            if (_filled)
             {
                 return;
             }
 
-            filled = true;
+            _filled = true;
             FillPool();
         }
     }
@@ -86,19 +86,19 @@ public sealed partial class Promise
     /// <summary>Drops every idle promise; tests use it to start from a known pool.</summary>
     internal static void ClearPool()
     {
-        lock (locker)
+        lock (Locker)
         {
-            pool.Clear();
+            Pool.Clear();
         }
     }
 
     internal static void FillPool()
     {
-        lock (locker)
+        lock (Locker)
         {
             for (var i = 0; i < POOL_CAPACITY; i++)
             {
-                pool.Push(new Promise());
+                Pool.Push(new Promise());
             }
         }
     }

@@ -15,20 +15,20 @@ public sealed partial class Promise : IPromise
     private static readonly Action<Exception> NullAlways = static _ => throw new NullReferenceException("Always was given no action.");
 
     // Entries: Action or IPromiseListener.
-    private CallbackList doneActions;
+    private CallbackList _doneActions;
 
     // Entries: Action<float> or IPromiseListener.
-    private CallbackList progressActions;
+    private CallbackList _progressActions;
 
     // Entries: Action<Exception> (Catch), Action (Always) or IPromiseListener.
-    private CallbackList failActions;
-    private PromiseState state;
-    private Exception? exception;
-    private float progress;
+    private CallbackList _failActions;
+    private PromiseState _state;
+    private Exception? _exception;
+    private float _progress;
 
     // Kept across resets so recycled promises do not allocate them again.
-    private Action? resolveAction;
-    private IThenLink? thenLink;
+    private Action? _resolveAction;
+    private IThenLink? _thenLink;
 
     private Promise()
     {
@@ -37,7 +37,7 @@ public sealed partial class Promise : IPromise
 
     public int Id { get; private set; }
 
-    public PromiseState CurrentState => state;
+    public PromiseState CurrentState => _state;
 
     public static IPromise Resolved()
     {
@@ -55,10 +55,10 @@ public sealed partial class Promise : IPromise
 
     public void Done(Action action)
     {
-        switch (state)
+        switch (_state)
         {
             case PromiseState.Pending:
-                doneActions.Add(action);
+                _doneActions.Add(action);
                 break;
             case PromiseState.Resolved:
                 action();
@@ -68,36 +68,36 @@ public sealed partial class Promise : IPromise
 
     public void Progress(Action<float> action)
     {
-        switch (state)
+        switch (_state)
         {
             case PromiseState.Pending:
-                progressActions.Add(action);
+                _progressActions.Add(action);
                 break;
             case PromiseState.Resolved:
-                action(progress);
+                action(_progress);
                 break;
         }
     }
 
     public void Catch(Action<Exception> action)
     {
-        switch (state)
+        switch (_state)
         {
             case PromiseState.Pending:
-                failActions.Add(action);
+                _failActions.Add(action);
                 break;
             case PromiseState.Rejected:
-                action(exception!);
+                action(_exception!);
                 break;
         }
     }
 
     public void Always(Action action)
     {
-        if (state == PromiseState.Pending)
+        if (_state == PromiseState.Pending)
         {
-            doneActions.Add(action);
-            failActions.Add(action ?? (object)NullAlways);
+            _doneActions.Add(action);
+            _failActions.Add(action ?? (object)NullAlways);
         }
         else
         {
@@ -116,19 +116,19 @@ public sealed partial class Promise : IPromise
 
     public void Resolve()
     {
-        if (state != PromiseState.Pending)
+        if (_state != PromiseState.Pending)
         {
-            Log.Error(string.Format("Trying to relolve promise with state: {0}", state));
+            Log.Error(string.Format("Trying to relolve promise with state: {0}", _state));
             return;
         }
 
-        state = PromiseState.Resolved;
+        _state = PromiseState.Resolved;
         try
         {
             // The count is read again at every step: the list may be cleared by a callback.
-            for (var i = 0; i < doneActions.Count; i++)
+            for (var i = 0; i < _doneActions.Count; i++)
             {
-                switch (doneActions[i])
+                switch (_doneActions[i])
                 {
                     case Action action:
                         action();
@@ -147,9 +147,9 @@ public sealed partial class Promise : IPromise
 
     public void Reject(Exception exception, bool waitForMainThread = false)
     {
-        if (state != PromiseState.Pending)
+        if (_state != PromiseState.Pending)
         {
-            Log.Error(string.Format("Trying to reject promise with state: {0}", state));
+            Log.Error(string.Format("Trying to reject promise with state: {0}", _state));
             return;
         }
 
@@ -160,13 +160,13 @@ public sealed partial class Promise : IPromise
             return;
         }
 
-        this.exception = exception;
-        state = PromiseState.Rejected;
+        this._exception = exception;
+        _state = PromiseState.Rejected;
         try
         {
-            for (var i = 0; i < failActions.Count; i++)
+            for (var i = 0; i < _failActions.Count; i++)
             {
-                switch (failActions[i])
+                switch (_failActions[i])
                 {
                     case Action<Exception> action:
                         action(exception);
@@ -188,16 +188,16 @@ public sealed partial class Promise : IPromise
 
     public void ReportProgress(float progress)
     {
-        if (state != PromiseState.Pending)
+        if (_state != PromiseState.Pending)
         {
-            Log.Error(string.Format("Trying to report progress on promise with state: {0}", state));
+            Log.Error(string.Format("Trying to report progress on promise with state: {0}", _state));
             return;
         }
 
-        this.progress = progress;
-        for (var i = 0; i < progressActions.Count; i++)
+        this._progress = progress;
+        for (var i = 0; i < _progressActions.Count; i++)
         {
-            switch (progressActions[i])
+            switch (_progressActions[i])
             {
                 case Action<float> action:
                     action(progress);
@@ -212,29 +212,29 @@ public sealed partial class Promise : IPromise
     /// <summary>Resolves in the dispatcher's next pass, also when called on the main thread.</summary>
     public void ResolveOnMainThread()
     {
-        Dispatcher.RunOnMainThread(resolveAction ??= Resolve);
+        Dispatcher.RunOnMainThread(_resolveAction ??= Resolve);
     }
 
     /// <summary>Back to an empty pending promise. The Id stays and the promise does not enter the pool.</summary>
     public void Dispose()
     {
-        progress = 0f;
+        _progress = 0f;
         ReleaseCallbacks();
-        state = PromiseState.Pending;
-        exception = null;
-        thenLink?.Reset();
+        _state = PromiseState.Pending;
+        _exception = null;
+        _thenLink?.Reset();
     }
 
     /// <summary>The link that Then registers when this promise is the one Then returns, for a typed source.</summary>
     internal ThenLink<T> LinkFor<T>()
     {
-        if (thenLink is ThenLink<T> link)
+        if (_thenLink is ThenLink<T> link)
         {
             return link;
         }
 
         var made = new ThenLink<T>(this);
-        thenLink = made;
+        _thenLink = made;
         return made;
     }
 
@@ -244,32 +244,32 @@ public sealed partial class Promise : IPromise
     /// </summary>
     internal void Listen(IPromiseListener listener)
     {
-        switch (state)
+        switch (_state)
         {
             case PromiseState.Pending:
-                progressActions.Add(listener);
-                doneActions.Add(listener);
-                failActions.Add(listener);
+                _progressActions.Add(listener);
+                _doneActions.Add(listener);
+                _failActions.Add(listener);
                 break;
             case PromiseState.Resolved:
-                listener.OnProgress(progress);
+                listener.OnProgress(_progress);
                 listener.OnResolved();
                 break;
             case PromiseState.Rejected:
-                listener.OnRejected(exception!);
+                listener.OnRejected(_exception!);
                 break;
         }
     }
 
     private ThenLink LinkFor()
     {
-        if (thenLink is ThenLink link)
+        if (_thenLink is ThenLink link)
         {
             return link;
         }
 
         var made = new ThenLink(this);
-        thenLink = made;
+        _thenLink = made;
         return made;
     }
 
@@ -277,8 +277,8 @@ public sealed partial class Promise : IPromise
     // (often other promises) be released and recycled.
     private void ReleaseCallbacks()
     {
-        doneActions.Clear();
-        failActions.Clear();
-        progressActions.Clear();
+        _doneActions.Clear();
+        _failActions.Clear();
+        _progressActions.Clear();
     }
 }

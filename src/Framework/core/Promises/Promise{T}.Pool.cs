@@ -7,18 +7,18 @@ public sealed partial class Promise<T>
     internal const int POOL_CAPACITY = 8;
     internal const int ACTIONS_CAPACITY = CallbackList.InitialCapacity;
 
-    private static readonly Stack<Promise<T>> pool = new(POOL_CAPACITY);
-    private static readonly Lock locker = new();
+    private static readonly Stack<Promise<T>> Pool = new(POOL_CAPACITY);
+    private static readonly Lock Locker = new();
 
     ~Promise()
     {
         try
         {
-            lock (locker)
+            lock (Locker)
             {
                 Dispose();
                 Id = Promise.NextId();
-                pool.Push(this);
+                Pool.Push(this);
             }
         }
         catch
@@ -31,9 +31,9 @@ public sealed partial class Promise<T>
     {
         get
         {
-            lock (locker)
+            lock (Locker)
             {
-                return pool.Count;
+                return Pool.Count;
             }
         }
     }
@@ -41,17 +41,17 @@ public sealed partial class Promise<T>
     /// <summary>A pending promise from this type's pool, or a new one.</summary>
     public static Promise<T> Create()
     {
-        lock (locker)
+        lock (Locker)
         {
-            return pool.TryPop(out var promise) ? promise : new Promise<T>();
+            return Pool.TryPop(out var promise) ? promise : new Promise<T>();
         }
     }
 
     internal static void ClearPool()
     {
-        lock (locker)
+        lock (Locker)
         {
-            pool.Clear();
+            Pool.Clear();
         }
     }
 }

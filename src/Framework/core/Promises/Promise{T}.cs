@@ -9,17 +9,17 @@ namespace ZephrinFramework.Core;
 public sealed partial class Promise<T> : IPromise<T>
 {
     // Entries: Action<T> or IPromiseListener<T>.
-    private CallbackList doneActions;
+    private CallbackList _doneActions;
 
     // Entries: Action<float> or IPromiseListener<T>.
-    private CallbackList progressActions;
+    private CallbackList _progressActions;
 
     // Entries: Action<Exception> (Catch, and the wrapper of Always) or IPromiseListener<T>.
-    private CallbackList failActions;
-    private PromiseState state;
-    private Exception? exception;
-    private T result = default!;
-    private float progress;
+    private CallbackList _failActions;
+    private PromiseState _state;
+    private Exception? _exception;
+    private T _result = default!;
+    private float _progress;
 
     private Promise()
     {
@@ -28,7 +28,7 @@ public sealed partial class Promise<T> : IPromise<T>
 
     public int Id { get; private set; }
 
-    public PromiseState CurrentState => state;
+    public PromiseState CurrentState => _state;
 
     public static IPromise<T> Resolved(T result)
     {
@@ -46,54 +46,54 @@ public sealed partial class Promise<T> : IPromise<T>
 
     public void Done(Action<T> action)
     {
-        switch (state)
+        switch (_state)
         {
             case PromiseState.Pending:
-                doneActions.Add(action);
+                _doneActions.Add(action);
                 break;
             case PromiseState.Resolved:
-                action(result);
+                action(_result);
                 break;
         }
     }
 
     public void Progress(Action<float> action)
     {
-        switch (state)
+        switch (_state)
         {
             case PromiseState.Pending:
-                progressActions.Add(action);
+                _progressActions.Add(action);
                 break;
             case PromiseState.Resolved:
-                action(progress);
+                action(_progress);
                 break;
         }
     }
 
     public void Catch(Action<Exception> action)
     {
-        switch (state)
+        switch (_state)
         {
             case PromiseState.Pending:
-                failActions.Add(action);
+                _failActions.Add(action);
                 break;
             case PromiseState.Rejected:
-                action(exception!);
+                action(_exception!);
                 break;
         }
     }
 
     public void Always(Action<T> action)
     {
-        if (state == PromiseState.Pending)
+        if (_state == PromiseState.Pending)
         {
-            failActions.Add((Action<Exception>)(_ => action(default!)));
-            doneActions.Add(action);
+            _failActions.Add((Action<Exception>)(_ => action(default!)));
+            _doneActions.Add(action);
         }
         else
         {
             // A rejected promise still holds the default value.
-            action(result);
+            action(_result);
         }
     }
 
@@ -115,20 +115,20 @@ public sealed partial class Promise<T> : IPromise<T>
             return;
         }
 
-        if (state != PromiseState.Pending)
+        if (_state != PromiseState.Pending)
         {
-            Log.Error(string.Format("Trying to relolve promise with state: {0}", state));
+            Log.Error(string.Format("Trying to relolve promise with state: {0}", _state));
             return;
         }
 
-        this.result = result;
-        state = PromiseState.Resolved;
+        this._result = result;
+        _state = PromiseState.Resolved;
         try
         {
             // The count is read again at every step: the list may be cleared by a callback.
-            for (var i = 0; i < doneActions.Count; i++)
+            for (var i = 0; i < _doneActions.Count; i++)
             {
-                switch (doneActions[i])
+                switch (_doneActions[i])
                 {
                     case Action<T> action:
                         action(result);
@@ -153,19 +153,19 @@ public sealed partial class Promise<T> : IPromise<T>
             return;
         }
 
-        if (state != PromiseState.Pending)
+        if (_state != PromiseState.Pending)
         {
-            Log.Error(string.Format("Trying to reject promise with state: {0}", state));
+            Log.Error(string.Format("Trying to reject promise with state: {0}", _state));
             return;
         }
 
-        this.exception = exception;
-        state = PromiseState.Rejected;
+        this._exception = exception;
+        _state = PromiseState.Rejected;
         try
         {
-            for (var i = 0; i < failActions.Count; i++)
+            for (var i = 0; i < _failActions.Count; i++)
             {
-                switch (failActions[i])
+                switch (_failActions[i])
                 {
                     case Action<Exception> action:
                         action(exception);
@@ -184,17 +184,17 @@ public sealed partial class Promise<T> : IPromise<T>
 
     public void ReportProgress(float progress)
     {
-        if (state != PromiseState.Pending)
+        if (_state != PromiseState.Pending)
         {
             // This message has no colon, unlike the untyped promise's.
-            Log.Error(string.Format("Trying to report progress on promise with state {0}", state));
+            Log.Error(string.Format("Trying to report progress on promise with state {0}", _state));
             return;
         }
 
-        this.progress = progress;
-        for (var i = 0; i < progressActions.Count; i++)
+        this._progress = progress;
+        for (var i = 0; i < _progressActions.Count; i++)
         {
-            switch (progressActions[i])
+            switch (_progressActions[i])
             {
                 case Action<float> action:
                     action(progress);
@@ -209,37 +209,37 @@ public sealed partial class Promise<T> : IPromise<T>
     /// <summary>Back to an empty pending promise. The Id stays and the promise does not enter the pool.</summary>
     public void Dispose()
     {
-        progress = 0f;
+        _progress = 0f;
         ReleaseCallbacks();
-        state = PromiseState.Pending;
-        exception = null;
-        result = default!;
+        _state = PromiseState.Pending;
+        _exception = null;
+        _result = default!;
     }
 
     /// <summary>Registers the framework's own callback, as Progress, Done and Catch would one after another.</summary>
     internal void Listen(IPromiseListener<T> listener)
     {
-        switch (state)
+        switch (_state)
         {
             case PromiseState.Pending:
-                progressActions.Add(listener);
-                doneActions.Add(listener);
-                failActions.Add(listener);
+                _progressActions.Add(listener);
+                _doneActions.Add(listener);
+                _failActions.Add(listener);
                 break;
             case PromiseState.Resolved:
-                listener.OnProgress(progress);
-                listener.OnResolved(result);
+                listener.OnProgress(_progress);
+                listener.OnResolved(_result);
                 break;
             case PromiseState.Rejected:
-                listener.OnRejected(exception!);
+                listener.OnRejected(_exception!);
                 break;
         }
     }
 
     private void ReleaseCallbacks()
     {
-        doneActions.Clear();
-        failActions.Clear();
-        progressActions.Clear();
+        _doneActions.Clear();
+        _failActions.Clear();
+        _progressActions.Clear();
     }
 }

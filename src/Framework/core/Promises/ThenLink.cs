@@ -6,33 +6,33 @@ namespace ZephrinFramework.Core;
 /// </summary>
 internal sealed class ThenLink : IPromiseListener, IThenLink
 {
-    private readonly Promise next;
-    private Action? onSuccess;
-    private Action<Exception>? onError;
+    private readonly Promise _next;
+    private Action? _onSuccess;
+    private Action<Exception>? _onError;
 
     public ThenLink(Promise next)
     {
-        this.next = next;
+        this._next = next;
     }
 
     public void Set(Action? success, Action<Exception>? error)
     {
-        onSuccess = success;
-        onError = error;
+        _onSuccess = success;
+        _onError = error;
     }
 
-    public void OnProgress(float progress) => next.ReportProgress(progress);
+    public void OnProgress(float progress) => _next.ReportProgress(progress);
 
     public void OnResolved()
     {
-        onSuccess?.Invoke();
-        next.Resolve();
+        _onSuccess?.Invoke();
+        _next.Resolve();
     }
 
     public void OnRejected(Exception exception)
     {
-        onError?.Invoke(exception);
-        next.Reject(exception, false);
+        _onError?.Invoke(exception);
+        _next.Reject(exception, false);
     }
 
     public void Reset() => Set(null, null);

@@ -3,33 +3,33 @@ namespace ZephrinFramework.Core;
 /// <summary>The <see cref="ThenLink"/> of a typed source: the value goes to the step's callback only.</summary>
 internal sealed class ThenLink<T> : IPromiseListener<T>, IThenLink
 {
-    private readonly Promise next;
-    private Action<T>? onSuccess;
-    private Action<Exception>? onError;
+    private readonly Promise _next;
+    private Action<T>? _onSuccess;
+    private Action<Exception>? _onError;
 
     public ThenLink(Promise next)
     {
-        this.next = next;
+        this._next = next;
     }
 
     public void Set(Action<T>? success, Action<Exception>? error)
     {
-        onSuccess = success;
-        onError = error;
+        _onSuccess = success;
+        _onError = error;
     }
 
-    public void OnProgress(float progress) => next.ReportProgress(progress);
+    public void OnProgress(float progress) => _next.ReportProgress(progress);
 
     public void OnResolved(T value)
     {
-        onSuccess?.Invoke(value);
-        next.Resolve();
+        _onSuccess?.Invoke(value);
+        _next.Resolve();
     }
 
     public void OnRejected(Exception exception)
     {
-        onError?.Invoke(exception);
-        next.Reject(exception, false);
+        _onError?.Invoke(exception);
+        _next.Reject(exception, false);
     }
 
     public void Reset() => Set(null, null);

@@ -16,7 +16,7 @@ public static class SecurityUtil
     private const int KeySize = 32;
     private const int IvSize = 16;
 
-    private static CipherSettings? settings;
+    private static CipherSettings? _settings;
 
     /// <summary>Sets the shared password and salt; call once at start-up from the configuration.</summary>
     public static void Configure(CipherSettings cipherSettings)
@@ -24,7 +24,7 @@ public static class SecurityUtil
         ArgumentNullException.ThrowIfNull(cipherSettings);
         ArgumentNullException.ThrowIfNull(cipherSettings.Password);
         ArgumentNullException.ThrowIfNull(cipherSettings.Salt);
-        Volatile.Write(ref settings, cipherSettings with { Salt = [.. cipherSettings.Salt] });
+        Volatile.Write(ref _settings, cipherSettings with { Salt = [.. cipherSettings.Salt] });
     }
 
     public static string Encrypt(string clearText)
@@ -54,7 +54,7 @@ public static class SecurityUtil
 
     private static Aes CreateAes(out byte[] iv)
     {
-        var current = Volatile.Read(ref settings)
+        var current = Volatile.Read(ref _settings)
             ?? throw new InvalidOperationException("The web-link cipher has no settings: call SecurityUtil.Configure first.");
         var material = Rfc2898DeriveBytes.Pbkdf2(
             Encoding.UTF8.GetBytes(current.Password), current.Salt, Iterations, HashAlgorithmName.SHA1, KeySize + IvSize);

@@ -9,8 +9,8 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public sealed class Dispatcher : Component
 {
-    private static readonly MainThreadQueue queue = new();
-    private static Dispatcher? instance;
+    private static readonly MainThreadQueue Queue = new();
+    private static Dispatcher? _instance;
 
     /// <summary>
     /// Whether the caller is the main thread. False on every thread until the dispatcher's first frame has
@@ -20,31 +20,31 @@ public sealed class Dispatcher : Component
     {
         get
         {
-            var current = Volatile.Read(ref instance);
-            return current is not null && current.IsAlive() && queue.IsMainThread;
+            var current = Volatile.Read(ref _instance);
+            return current is not null && current.IsAlive() && Queue.IsMainThread;
         }
     }
 
     /// <summary>Creates the dispatcher object unless one is alive; runs automatically before the first scene loads.</summary>
     public static void Initialize()
     {
-        if (instance is { } existing && existing.IsAlive())
+        if (_instance is { } existing && existing.IsAlive())
         {
             return;
         }
 
         // A new dispatcher (a new engine runtime) records its own main thread at its first frame.
-        queue.ForgetMainThread();
+        Queue.ForgetMainThread();
         var host = new SceneObject("Dispatcher");
         host.KeepAcrossLoads();
-        Volatile.Write(ref instance, host.AddComponent<Dispatcher>());
+        Volatile.Write(ref _instance, host.AddComponent<Dispatcher>());
     }
 
     /// <summary>Queues <paramref name="action"/> for the next frame, also when called on the main thread.</summary>
-    public static void RunOnMainThread(Action action) => queue.Post(action);
+    public static void RunOnMainThread(Action action) => Queue.Post(action);
 
     /// <summary>Runs the queued actions; the component calls it once per frame.</summary>
-    public static void Process() => queue.Drain();
+    public static void Process() => Queue.Drain();
 
     /// <summary>Runs <paramref name="action"/> on a thread-pool thread; nothing is reported back.</summary>
     public static void RunAsync(Action action)
@@ -60,7 +60,7 @@ public sealed class Dispatcher : Component
     }
 
     /// <summary>The engine replaced its runtime: the old dispatcher object went with it.</summary>
-    internal static void Forget() => Volatile.Write(ref instance, null);
+    internal static void Forget() => Volatile.Write(ref _instance, null);
 
     protected override void OnFrame() => Process();
 }

@@ -9,59 +9,59 @@ internal sealed class MainThreadQueue
 {
     private const int Capacity = 8;
 
-    private readonly Lock locker = new();
-    private List<Action> backlog = new(Capacity);
-    private List<Action> actions = new(Capacity);
-    private volatile bool queued;
-    private bool draining;
-    private Thread? mainThread;
+    private readonly Lock _locker = new();
+    private List<Action> _backlog = new(Capacity);
+    private List<Action> _actions = new(Capacity);
+    private volatile bool _queued;
+    private bool _draining;
+    private Thread? _mainThread;
 
     /// <summary>The thread of the first drain; empty before it.</summary>
-    public Thread? MainThread => Volatile.Read(ref mainThread);
+    public Thread? MainThread => Volatile.Read(ref _mainThread);
 
-    public bool IsMainThread => ReferenceEquals(Volatile.Read(ref mainThread), Thread.CurrentThread);
+    public bool IsMainThread => ReferenceEquals(Volatile.Read(ref _mainThread), Thread.CurrentThread);
 
     /// <summary>Runs <paramref name="action"/> at the next drain, also when called on the main thread.</summary>
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (locker)
+        lock (_locker)
         {
-            backlog.Add(action);
-            queued = true;
+            _backlog.Add(action);
+            _queued = true;
         }
     }
 
     /// <summary>Runs the actions queued before this call, in posting order. Main thread only.</summary>
     public void Drain()
     {
-        if (mainThread is null)
+        if (_mainThread is null)
         {
-            Volatile.Write(ref mainThread, Thread.CurrentThread);
+            Volatile.Write(ref _mainThread, Thread.CurrentThread);
         }
 
         // An action that drains again (directly or through a nested frame) would run the batch twice.
-        if (!queued || draining)
+        if (!_queued || _draining)
         {
             return;
         }
 
-        lock (locker)
+        lock (_locker)
         {
-            (backlog, actions) = (actions, backlog);
-            queued = false;
+            (_backlog, _actions) = (_actions, _backlog);
+            _queued = false;
         }
 
-        draining = true;
+        _draining = true;
         var index = 0;
         try
         {
-            for (; index < actions.Count; index++)
+            for (; index < _actions.Count; index++)
             {
-                actions[index]();
+                _actions[index]();
             }
 
-            actions.Clear();
+            _actions.Clear();
         }
         catch
         {
@@ -70,24 +70,24 @@ internal sealed class MainThreadQueue
         }
         finally
         {
-            draining = false;
+            _draining = false;
         }
     }
 
     /// <summary>Forgets the main thread, so the next drain records it anew (a new dispatcher object).</summary>
-    public void ForgetMainThread() => Volatile.Write(ref mainThread, null);
+    public void ForgetMainThread() => Volatile.Write(ref _mainThread, null);
 
     // One action threw: the actions after it go back ahead of anything queued meanwhile, so they run at the
     // next drain in their order and none is lost or run twice (their promises would otherwise never settle).
     private void KeepRest(int firstNotRun)
     {
-        lock (locker)
+        lock (_locker)
         {
-            actions.RemoveRange(0, firstNotRun);
-            actions.AddRange(backlog);
-            backlog.Clear();
-            (backlog, actions) = (actions, backlog);
-            queued = backlog.Count > 0;
+            _actions.RemoveRange(0, firstNotRun);
+            _actions.AddRange(_backlog);
+            _backlog.Clear();
+            (_backlog, _actions) = (_actions, _backlog);
+            _queued = _backlog.Count > 0;
         }
     }
 }

@@ -1,4 +1,3 @@
-using Engine;
 using ZephrinFramework.Core;
 
 namespace ZephrinFramework.CoroutineTimer;
@@ -15,11 +14,11 @@ public sealed class CoroutineTimer : BehaviourModule, ITimer
     private const int InitialCapacity = 64;
 
     // Started waits by promise Id; main thread only.
-    private readonly Dictionary<int, TimerWait> activeCoroutines = new(InitialCapacity);
+    private readonly Dictionary<int, TimerWait> _activeCoroutines = new(InitialCapacity);
 
     // Also the lock that guards it. Monitor is re-entrant: an action run by the drain may queue more, which join
     // the same drain; another thread that queues meanwhile waits for the drain to end.
-    private readonly Queue<Action?> actionQueue = new();
+    private readonly Queue<Action?> _actionQueue = new();
 
     public event Action OnUpdate = static () => { };
 
@@ -61,7 +60,7 @@ public sealed class CoroutineTimer : BehaviourModule, ITimer
     /// </summary>
     public bool Cancel(IPromise? promise)
     {
-        if (promise is null || !activeCoroutines.Remove(promise.Id, out var wait))
+        if (promise is null || !_activeCoroutines.Remove(promise.Id, out var wait))
         {
             return false;
         }
@@ -81,18 +80,18 @@ public sealed class CoroutineTimer : BehaviourModule, ITimer
     /// <summary>Queues an action for the next drain; callable from any thread.</summary>
     public void EnqueueForMainThread(Action action)
     {
-        lock (actionQueue)
+        lock (_actionQueue)
         {
-            actionQueue.Enqueue(action);
+            _actionQueue.Enqueue(action);
         }
     }
 
     /// <summary>Started waits that have not settled; for tests.</summary>
-    internal int ActiveWaitCount => activeCoroutines.Count;
+    internal int ActiveWaitCount => _activeCoroutines.Count;
 
-    internal void Track(TimerWait wait) => activeCoroutines[wait.Id] = wait;
+    internal void Track(TimerWait wait) => _activeCoroutines[wait.Id] = wait;
 
-    internal void Forget(int id) => activeCoroutines.Remove(id);
+    internal void Forget(int id) => _activeCoroutines.Remove(id);
 
     /// <summary>
     /// Raises <see cref="OnUpdate"/>, then runs the queued actions. An exception leaves the drain; the actions
@@ -101,11 +100,11 @@ public sealed class CoroutineTimer : BehaviourModule, ITimer
     protected override void OnFrame()
     {
         OnUpdate?.Invoke();
-        lock (actionQueue)
+        lock (_actionQueue)
         {
-            while (actionQueue.Count > 0)
+            while (_actionQueue.Count > 0)
             {
-                actionQueue.Dequeue()?.Invoke();
+                _actionQueue.Dequeue()?.Invoke();
             }
         }
     }

@@ -16,12 +16,12 @@ internal abstract class TimerWait : IEnumerator
     public readonly Action StopAction;
     public bool Cancelled;
 
-    private readonly CoroutineTimer timer;
-    private Routine? handle;
+    private readonly CoroutineTimer _timer;
+    private Routine? _handle;
 
     protected TimerWait(CoroutineTimer timer, Promise promise)
     {
-        this.timer = timer;
+        this._timer = timer;
         Promise = promise;
         Id = promise.Id;
         StartAction = Start;
@@ -44,7 +44,7 @@ internal abstract class TimerWait : IEnumerator
         catch
         {
             // The routine ends with the exception (the engine logs it); the promise stays pending.
-            timer.Forget(Id);
+            _timer.Forget(Id);
             throw;
         }
     }
@@ -56,7 +56,7 @@ internal abstract class TimerWait : IEnumerator
 
     protected bool Finish()
     {
-        timer.Forget(Id);
+        _timer.Forget(Id);
         Promise.Resolve();
         return false;
     }
@@ -64,13 +64,13 @@ internal abstract class TimerWait : IEnumerator
     private void Start()
     {
         // The first step runs inside StartRoutine; a wait that settles there is never tracked.
-        var routine = timer.StartRoutine(this);
+        var routine = _timer.StartRoutine(this);
         if (!routine.IsDone && !Cancelled)
         {
-            handle = routine;
-            timer.Track(this);
+            _handle = routine;
+            _timer.Track(this);
         }
     }
 
-    private void Stop() => timer.StopRoutine(handle);
+    private void Stop() => _timer.StopRoutine(_handle);
 }

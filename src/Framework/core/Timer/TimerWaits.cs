@@ -6,7 +6,7 @@ namespace ZephrinFramework.CoroutineTimer;
 /// <summary>Yields one engine wait, made when the wait starts, and settles when resumed after it.</summary>
 internal abstract class SingleYieldWait : TimerWait
 {
-    private bool waiting;
+    private bool _waiting;
 
     protected SingleYieldWait(CoroutineTimer timer, Promise promise)
         : base(timer, promise)
@@ -18,12 +18,12 @@ internal abstract class SingleYieldWait : TimerWait
 
     protected override bool Step()
     {
-        if (waiting)
+        if (_waiting)
         {
             return Finish();
         }
 
-        waiting = true;
+        _waiting = true;
         Current = Yield();
         return true;
     }
@@ -31,28 +31,28 @@ internal abstract class SingleYieldWait : TimerWait
 
 internal sealed class GameSecondsWait : SingleYieldWait
 {
-    private readonly float seconds;
+    private readonly float _seconds;
 
     public GameSecondsWait(CoroutineTimer timer, Promise promise, float seconds)
         : base(timer, promise)
     {
-        this.seconds = seconds;
+        this._seconds = seconds;
     }
 
-    protected override object Yield() => new WaitSeconds(seconds);
+    protected override object Yield() => new WaitSeconds(_seconds);
 }
 
 internal sealed class RealSecondsWait : SingleYieldWait
 {
-    private readonly float seconds;
+    private readonly float _seconds;
 
     public RealSecondsWait(CoroutineTimer timer, Promise promise, float seconds)
         : base(timer, promise)
     {
-        this.seconds = seconds;
+        this._seconds = seconds;
     }
 
-    protected override object Yield() => new WaitRealSeconds(seconds);
+    protected override object Yield() => new WaitRealSeconds(_seconds);
 }
 
 internal sealed class EndOfFrameWait : SingleYieldWait
@@ -68,17 +68,17 @@ internal sealed class EndOfFrameWait : SingleYieldWait
 /// <summary>Checks once when it starts and then once per frame.</summary>
 internal sealed class ConditionWait : TimerWait
 {
-    private readonly Func<bool> condition;
+    private readonly Func<bool> _condition;
 
     public ConditionWait(CoroutineTimer timer, Promise promise, Func<bool> condition)
         : base(timer, promise)
     {
-        this.condition = condition;
+        this._condition = condition;
     }
 
     protected override bool Step()
     {
-        if (condition())
+        if (_condition())
         {
             return Finish();
         }
@@ -94,46 +94,46 @@ internal sealed class ConditionWait : TimerWait
 /// </summary>
 internal sealed class EvaluationWait : TimerWait
 {
-    private readonly Action<float> callback;
-    private readonly float duration;
-    private bool started;
-    private float time;
+    private readonly Action<float> _callback;
+    private readonly float _duration;
+    private bool _started;
+    private float _time;
 
     public EvaluationWait(CoroutineTimer timer, Promise promise, float duration, Action<float> callback)
         : base(timer, promise)
     {
-        this.duration = duration;
-        this.callback = callback;
+        this._duration = duration;
+        this._callback = callback;
     }
 
     protected override bool Step()
     {
-        if (!started)
+        if (!_started)
         {
-            started = true;
-            time = 0f;
+            _started = true;
+            _time = 0f;
 
             // Without a positive duration the value would never grow (or would run backwards for ever).
-            if (!(duration > 0f))
+            if (!(_duration > 0f))
             {
-                callback(0f);
-                callback(1f);
+                _callback(0f);
+                _callback(1f);
                 return Finish();
             }
         }
 
         // A value that is not a number fails this test and ends the evaluation.
-        if (time <= 1f)
+        if (_time <= 1f)
         {
-            callback(time);
+            _callback(_time);
 
             // Read after the callback, which may change the time scale.
-            time += Time.DeltaTime / duration;
+            _time += Time.DeltaTime / _duration;
             Current = null;
             return true;
         }
 
-        callback(1f);
+        _callback(1f);
         return Finish();
     }
 }

@@ -20,11 +20,11 @@ public sealed class LocalizationManager : Module, ILocalizationManager
     public const string SheetResourcePath = "localization";
     public const int DownloadTimeoutSeconds = 2;
 
-    private readonly HashSet<string> warnings = new(StringComparer.Ordinal);
-    private readonly Promise downloadPromise = Promise.Create();
-    private readonly Dictionary<DeviceLanguage, Dictionary<string, string>> dict = [];
-    private LocalizationConfig? config;
-    private IApp? app;
+    private readonly HashSet<string> _warnings = new(StringComparer.Ordinal);
+    private readonly Promise _downloadPromise = Promise.Create();
+    private readonly Dictionary<DeviceLanguage, Dictionary<string, string>> _dict = [];
+    private LocalizationConfig? _config;
+    private IApp? _app;
 
     /// <summary>Without a config: no sheet address, so no sheet is read.</summary>
     public LocalizationManager()
@@ -45,7 +45,7 @@ public sealed class LocalizationManager : Module, ILocalizationManager
     /// <summary>Where the downloaded sheet is kept.</summary>
     public static string LocalCopyPath => Path.Combine(Paths.DataDir, LocalCopyName);
 
-    private LocalizationConfig Config => config ??= GetModuleConfig<LocalizationConfig>() ?? new LocalizationConfig();
+    private LocalizationConfig Config => _config ??= GetModuleConfig<LocalizationConfig>() ?? new LocalizationConfig();
 
     private char Separator => LocalizationSheet.SeparatorOf(Config.extention);
 
@@ -117,7 +117,7 @@ public sealed class LocalizationManager : Module, ILocalizationManager
 
         CurrentLanguage = language;
         OnLanguageChanged();
-        app?.Serializator?.Serialize(new SelectedLanguage { language = language }, true);
+        _app?.Serializator?.Serialize(new SelectedLanguage { language = language }, true);
     }
 
     /// <summary>The published sheet's text, asked for with a 2 s time-out.</summary>
@@ -131,7 +131,7 @@ public sealed class LocalizationManager : Module, ILocalizationManager
         return promise;
     }
 
-    protected override void OnSetUp(IApp app) => this.app = app;
+    protected override void OnSetUp(IApp app) => this._app = app;
 
     /// <summary>Resolved before it is returned: the download goes on after the module is initialised.</summary>
     protected override IPromise GetInitPromise()
@@ -140,20 +140,20 @@ public sealed class LocalizationManager : Module, ILocalizationManager
         {
             // No sheet at all: English, and every key shows itself until someone sets a language.
             Warn("Cannot download localization, invalid url");
-            downloadPromise.Resolve();
-            return downloadPromise;
+            _downloadPromise.Resolve();
+            return _downloadPromise;
         }
 
         ReadSheet();
         RestoreLanguage();
-        downloadPromise.Resolve();
-        if (app?.Net is { } net)
+        _downloadPromise.Resolve();
+        if (_app?.Net is { } net)
         {
             // A failed download leaves everything as it is, silently.
             Download(net).Done(OnSheetDownloaded);
         }
 
-        return downloadPromise;
+        return _downloadPromise;
     }
 
     private void ReadSheet()
@@ -187,7 +187,7 @@ public sealed class LocalizationManager : Module, ILocalizationManager
         }
 
         // An unreadable or foreign stored choice counts as none: the device's language is chosen anew.
-        if (app?.Serializator?.Deserialize(typeof(SelectedLanguage)) is SelectedLanguage stored && Enum.IsDefined(stored.language))
+        if (_app?.Serializator?.Deserialize(typeof(SelectedLanguage)) is SelectedLanguage stored && Enum.IsDefined(stored.language))
         {
             CurrentLanguage = stored.language;
             return;
@@ -253,11 +253,11 @@ public sealed class LocalizationManager : Module, ILocalizationManager
         }
     }
 
-    private void Parse(List<string> rows) => LocalizationSheet.Parse(rows, Separator, dict, LogError);
+    private void Parse(List<string> rows) => LocalizationSheet.Parse(rows, Separator, _dict, LogError);
 
     private bool TryFind(DeviceLanguage language, string? whole, ReadOnlySpan<char> key, out string text)
     {
-        if (!dict.TryGetValue(language, out var table))
+        if (!_dict.TryGetValue(language, out var table))
         {
             Warn(CurrentLanguage + " is not localized!");
             text = string.Empty;
@@ -278,7 +278,7 @@ public sealed class LocalizationManager : Module, ILocalizationManager
 
     private void Warn(string text)
     {
-        if (warnings.Add(text))
+        if (_warnings.Add(text))
         {
             LogWarning(text);
         }

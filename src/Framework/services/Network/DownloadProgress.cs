@@ -10,20 +10,20 @@ internal sealed class DownloadProgress
 {
     public const float Threshold = 0.01f;
 
-    private long lastBytes;
-    private float lastProgress;
+    private long _lastBytes;
+    private float _lastProgress;
 
     public void Step(long received, float progress, Action<long>? progressBytes, Promise<byte[]> promise)
     {
-        if (progressBytes is not null && received != lastBytes)
+        if (progressBytes is not null && received != _lastBytes)
         {
-            lastBytes = received;
+            _lastBytes = received;
             progressBytes(received);
         }
 
-        if (promise.CurrentState == PromiseState.Pending && Math.Abs(progress - lastProgress) > Threshold)
+        if (promise.CurrentState == PromiseState.Pending && Math.Abs(progress - _lastProgress) > Threshold)
         {
-            lastProgress = progress;
+            _lastProgress = progress;
             promise.ReportProgress(progress);
         }
     }

@@ -27,34 +27,34 @@ internal sealed class HttpFetch
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    private readonly Uri uri;
-    private readonly int timeoutSeconds;
-    private readonly long maxBytes;
-    private long received;
-    private long length = -1;
-    private volatile bool done;
+    private readonly Uri _uri;
+    private readonly int _timeoutSeconds;
+    private readonly long _maxBytes;
+    private long _received;
+    private long _length = -1;
+    private volatile bool _done;
 
     public HttpFetch(Uri uri, int timeoutSeconds, long maxBytes)
     {
-        this.uri = uri;
-        this.timeoutSeconds = timeoutSeconds;
-        this.maxBytes = maxBytes;
+        this._uri = uri;
+        this._timeoutSeconds = timeoutSeconds;
+        this._maxBytes = maxBytes;
     }
 
     /// <summary>Bytes of the body received so far.</summary>
-    public long Received => Interlocked.Read(ref received);
+    public long Received => Interlocked.Read(ref _received);
 
     /// <summary>0 to 1 while the body's length is known; 0 while it is not.</summary>
     public float Progress
     {
         get
         {
-            var total = Interlocked.Read(ref length);
+            var total = Interlocked.Read(ref _length);
             return total > 0 ? (float)Math.Min(1.0, (double)Received / total) : 0f;
         }
     }
 
-    public bool IsDone => done;
+    public bool IsDone => _done;
 
     /// <summary>The body (possibly empty) after a success; null otherwise.</summary>
     public byte[]? Body { get; private set; }
@@ -90,14 +90,14 @@ internal sealed class HttpFetch
     private async Task RunAsync(Action<HttpFetch> completed, CancellationToken abort)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(abort);
-        if (timeoutSeconds > 0)
+        if (_timeoutSeconds > 0)
         {
-            timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+            timeout.CancelAfter(TimeSpan.FromSeconds(_timeoutSeconds));
         }
 
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var request = new HttpRequestMessage(HttpMethod.Get, _uri);
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
@@ -106,13 +106,13 @@ internal sealed class HttpFetch
             }
 
             var declared = response.Content.Headers.ContentLength;
-            if (declared > maxBytes)
+            if (declared > _maxBytes)
             {
                 Error = TooLargeError;
                 return;
             }
 
-            Interlocked.Exchange(ref length, declared ?? -1);
+            Interlocked.Exchange(ref _length, declared ?? -1);
             Body = await ReadBodyAsync(response.Content, timeout.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
@@ -135,7 +135,7 @@ internal sealed class HttpFetch
                 Body = null;
             }
 
-            done = true;
+            _done = true;
             try
             {
                 completed(this);
@@ -156,14 +156,14 @@ internal sealed class HttpFetch
         int read;
         while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
-            if (body.Length + read > maxBytes)
+            if (body.Length + read > _maxBytes)
             {
                 Error = TooLargeError;
                 return null;
             }
 
             body.Write(buffer, 0, read);
-            Interlocked.Add(ref received, read);
+            Interlocked.Add(ref _received, read);
         }
 
         return body.ToArray();

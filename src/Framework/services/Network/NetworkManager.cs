@@ -19,8 +19,8 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
     public const string EmptyResponse = "Empty response";
     public const int DefaultTimeoutSeconds = 5;
 
-    private readonly Dictionary<string, Sprite> downloadedTextures = new(StringComparer.Ordinal);
-    private readonly CancellationTokenSource abort = new();
+    private readonly Dictionary<string, Sprite> _downloadedTextures = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _abort = new();
 
     /// <summary>
     /// The reply body as UTF-8 text, without a byte-order mark. <paramref name="timeoutSeconds"/> bounds the whole request, body
@@ -36,7 +36,7 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
         }
 
         new HttpFetch(uri, timeoutSeconds, long.MaxValue).Start(
-            fetch => Dispatcher.RunOnMainThread(() => CompleteText(fetch, promise)), abort.Token);
+            fetch => Dispatcher.RunOnMainThread(() => CompleteText(fetch, promise)), _abort.Token);
         return promise;
     }
 
@@ -47,7 +47,7 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
     /// </summary>
     public IPromise<Sprite> DownloadImage(string url)
     {
-        if (url is not null && downloadedTextures.TryGetValue(url, out var stored))
+        if (url is not null && _downloadedTextures.TryGetValue(url, out var stored))
         {
             return Promise<Sprite>.Resolved(stored);
         }
@@ -59,7 +59,7 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
             return promise;
         }
 
-        new HttpFetch(uri, 0, ImageDecoder.MaxBytes).Start(fetch => DecodeImage(fetch, url!, uri, promise), abort.Token);
+        new HttpFetch(uri, 0, ImageDecoder.MaxBytes).Start(fetch => DecodeImage(fetch, url!, uri, promise), _abort.Token);
         return promise;
     }
 
@@ -77,18 +77,18 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
         }
 
         var fetch = new HttpFetch(uri, 0, long.MaxValue);
-        fetch.Start(done => Dispatcher.RunOnMainThread(() => CompleteBytes(done, promise)), abort.Token);
+        fetch.Start(done => Dispatcher.RunOnMainThread(() => CompleteBytes(done, promise)), _abort.Token);
         StartRoutine(TrackProgress(fetch, progressBytes, promise));
         return promise;
     }
 
     /// <summary>Images stored so far; for diagnostics and tests.</summary>
-    internal int StoredImageCount => downloadedTextures.Count;
+    internal int StoredImageCount => _downloadedTextures.Count;
 
     protected override void OnDestroyed()
     {
         // Requests still running end as "Request aborted"; their promises settle all the same.
-        abort.Cancel();
+        _abort.Cancel();
     }
 
     private static void CompleteText(HttpFetch fetch, Promise<string> promise)
@@ -176,7 +176,7 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
             var sprite = Sprite.Create(SpriteName(uri), image.Width, image.Height, image.Rgba);
 
             // Overlapping downloads of one address: the first to finish stays stored, each caller gets its own.
-            downloadedTextures.TryAdd(url, sprite);
+            _downloadedTextures.TryAdd(url, sprite);
             promise.Resolve(sprite);
         });
     }

@@ -11,10 +11,10 @@ namespace ZephrinFramework.ServerTime;
 [DisallowCustomModuleBehaviours]
 public sealed class ServerTimeManager : BehaviourModule, IServerTime
 {
-    private readonly StatefulEvent<long> now = new(0L);
-    private long prevNow;
-    private long startTime;
-    private float startTimeOffset;
+    private readonly StatefulEvent<long> _now = new(0L);
+    private long _prevNow;
+    private long _startTime;
+    private float _startTimeOffset;
 
     /// <summary>The published unix second, refreshed first.</summary>
     public IStatefulEvent<long> Now
@@ -22,7 +22,7 @@ public sealed class ServerTimeManager : BehaviourModule, IServerTime
         get
         {
             Refresh();
-            return now;
+            return _now;
         }
     }
 
@@ -30,10 +30,10 @@ public sealed class ServerTimeManager : BehaviourModule, IServerTime
     internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>Unix seconds when the module initialised.</summary>
-    internal long StartTime => startTime;
+    internal long StartTime => _startTime;
 
     /// <summary>The engine's scaled time since start when the module initialised.</summary>
-    internal float StartTimeOffset => startTimeOffset;
+    internal float StartTimeOffset => _startTimeOffset;
 
     /// <summary>The device clock's unix seconds, read anew; <see cref="Now"/> is not touched.</summary>
     public IPromise<long> GetUnixNow() => Promise<long>.Resolved(ReadClock());
@@ -45,7 +45,7 @@ public sealed class ServerTimeManager : BehaviourModule, IServerTime
     public long GetSecondsLeft(long timeStamp)
     {
         Refresh();
-        var published = now.Value;
+        var published = _now.Value;
         return published > timeStamp ? 0 : timeStamp - published;
     }
 
@@ -54,8 +54,8 @@ public sealed class ServerTimeManager : BehaviourModule, IServerTime
         var promise = Promise.Create();
         GetUnixNow().Done(seconds =>
         {
-            startTime = seconds;
-            startTimeOffset = Engine.Time.Elapsed;
+            _startTime = seconds;
+            _startTimeOffset = Engine.Time.Elapsed;
             promise.Resolve();
         });
         return promise;
@@ -71,13 +71,13 @@ public sealed class ServerTimeManager : BehaviourModule, IServerTime
         }
 
         var current = ReadClock();
-        if (current == prevNow)
+        if (current == _prevNow)
         {
             return;
         }
 
-        prevNow = current;
-        now.SetValue(current);
+        _prevNow = current;
+        _now.SetValue(current);
     }
 
     private long ReadClock() => Clock.GetUtcNow().ToUnixTimeSeconds();

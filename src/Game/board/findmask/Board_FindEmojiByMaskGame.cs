@@ -1,5 +1,4 @@
 using System.Numerics;
-using EmojiGame.Shell;
 using Engine;
 
 namespace EmojiGame.Board;

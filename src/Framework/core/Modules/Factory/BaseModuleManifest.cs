@@ -12,9 +12,9 @@ namespace ZephrinFramework.Core;
 public abstract class BaseModuleManifest : IModuleFactory
 {
     // Reflection does not promise declaration order; the fields are sorted by metadata token, base class first.
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> linkFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> LinkFields = new();
 
-    private readonly RuntimeModuleFactory runtimeModuleFactory = new();
+    private readonly RuntimeModuleFactory _runtimeModuleFactory = new();
 
     /// <summary>
     /// Each non-empty link whose implementation resolves, with its field, in declaration order. Read afresh on
@@ -22,7 +22,7 @@ public abstract class BaseModuleManifest : IModuleFactory
     /// </summary>
     public IEnumerable<(ModuleLink Link, FieldInfo Field)> GetModuleFields()
     {
-        foreach (var field in linkFields.GetOrAdd(GetType(), FieldsOf))
+        foreach (var field in LinkFields.GetOrAdd(GetType(), FieldsOf))
         {
             if (field.GetValue(this) is ModuleLink { IsEmpty: false, HasImplementation: true } link)
             {
@@ -54,7 +54,7 @@ public abstract class BaseModuleManifest : IModuleFactory
             return module;
         }
 
-        if (runtimeModuleFactory.CreateModule(moduleLink) is { } fromFactory)
+        if (_runtimeModuleFactory.CreateModule(moduleLink) is { } fromFactory)
         {
             return fromFactory;
         }

@@ -11,10 +11,10 @@ namespace ZephrinFramework.Core;
 /// </summary>
 internal static class ModuleClassRegistry
 {
-    private static readonly Lock gate = new();
-    private static Type[]? types;
-    private static Dictionary<string, Type>? byName;
-    private static Dictionary<string, Type>? assetsByName;
+    private static readonly Lock Gate = new();
+    private static Type[]? _types;
+    private static Dictionary<string, Type>? _byName;
+    private static Dictionary<string, Type>? _assetsByName;
 
     /// <summary>Module classes (abstract ones too) and module interfaces, in registry order.</summary>
     public static IReadOnlyList<Type> Types
@@ -22,7 +22,7 @@ internal static class ModuleClassRegistry
         get
         {
             EnsureFilled();
-            return types!;
+            return _types!;
         }
     }
 
@@ -37,7 +37,7 @@ internal static class ModuleClassRegistry
         }
 
         EnsureFilled();
-        return byName!.GetValueOrDefault(name);
+        return _byName!.GetValueOrDefault(name);
     }
 
     /// <summary>A concrete settings-asset class of the program (module configs, manifests, the boot config) by name.</summary>
@@ -49,19 +49,19 @@ internal static class ModuleClassRegistry
         }
 
         EnsureFilled();
-        return assetsByName!.GetValueOrDefault(name);
+        return _assetsByName!.GetValueOrDefault(name);
     }
 
     public static void EnsureFilled()
     {
-        if (Volatile.Read(ref types) is not null)
+        if (Volatile.Read(ref _types) is not null)
         {
             return;
         }
 
-        lock (gate)
+        lock (Gate)
         {
-            if (types is not null)
+            if (_types is not null)
             {
                 return;
             }
@@ -85,9 +85,9 @@ internal static class ModuleClassRegistry
                 }
             }
 
-            byName = names;
-            assetsByName = assets;
-            Volatile.Write(ref types, [.. found]);
+            _byName = names;
+            _assetsByName = assets;
+            Volatile.Write(ref _types, [.. found]);
         }
     }
 

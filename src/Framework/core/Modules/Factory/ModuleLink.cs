@@ -10,8 +10,10 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public sealed class ModuleLink
 {
-    private static RuntimeModuleFactory? sharedFactory;
+    private static RuntimeModuleFactory? _sharedFactory;
 
+    // Serialised fields are named by the asset's keys.
+#pragma warning disable IDE1006
     [Serialized]
     private string? implementationType;
 
@@ -23,8 +25,9 @@ public sealed class ModuleLink
 
     [Serialized]
     private ModuleConfigLink? configLink;
+#pragma warning restore IDE1006
 
-    private IModule? module;
+    private IModule? _module;
 
     public ModuleLink()
     {
@@ -51,7 +54,7 @@ public sealed class ModuleLink
     /// <summary>No interface name, no implementation name and no template path.</summary>
     public bool IsEmpty => Name(interfaceType) is null && Name(implementationType) is null && Behaviour is null;
 
-    private static RuntimeModuleFactory SharedFactory => sharedFactory ??= new RuntimeModuleFactory();
+    private static RuntimeModuleFactory SharedFactory => _sharedFactory ??= new RuntimeModuleFactory();
 
     // A template link whose path is "null" stands for no template, as an absent one does.
     private BehaviourModuleLink? Behaviour => behaviourLink is { IsEmpty: false } ? behaviourLink : null;
@@ -122,13 +125,13 @@ public sealed class ModuleLink
     public T? GetModule<T>()
         where T : class, IModule
     {
-        if (module is not null)
+        if (_module is not null)
         {
-            return (T)module;
+            return (T)_module;
         }
 
         var found = App.Core?.GetModule<T>(this);
-        module = found;
+        _module = found;
         return found;
     }
 
