@@ -24,18 +24,24 @@ public static class Program
         var host = new GameHost(options);
         try
         {
-            return host.Run(StartGame);
+            return host.Run(() => StartGame(options));
         }
         catch (Exception e)
         {
             Log.Exception(e);
             return 1;
         }
+        finally
+        {
+            GameBackend.Stop();
+        }
     }
 
     // The framework's dispatcher must exist before the first scene: touch it here, then hand over to "Preload".
-    private static void StartGame()
+    // The backend starts beside the first frames; the SDK waits for it only when it starts.
+    private static void StartGame(HostOptions options)
     {
+        GameBackend.Start(options.BackendUrl);
         Dispatcher.Initialize();
         Engine.Scenes.LoadNow(GameBoot.Register());
     }

@@ -47,7 +47,11 @@ public sealed class Tavrinel_Master : Component
         EventDispatcher.Subscribe(EventName.RemoteSettingsApplied, RemoteSettingsApplied);
     }
 
-    public void RemoteSettingsApplied() => Tavrinel.Init(OnTavrinelInitialized, OnTavrinelFailed);
+    public void RemoteSettingsApplied()
+    {
+        GameBackend.PointSdkAtBackend();
+        Tavrinel.Init(OnTavrinelInitialized, OnTavrinelFailed);
+    }
 
     public void OnTavrinelInitialized()
     {
