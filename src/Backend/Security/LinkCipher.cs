@@ -15,6 +15,9 @@ public static class LinkCipher
     private const int KeySize = 32;
     private const int IvSize = 16;
 
+    // A damaged token that still has valid padding decrypts to noise: refuse noise that is not UTF-16.
+    private static readonly UnicodeEncoding StrictUtf16 = new(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
+
     /// <summary>The clear text, or null for a token that is not one of ours (bad Base64, wrong key, damaged).</summary>
     public static string? TryDecrypt(string token, LinkCipherKey key)
     {
@@ -37,8 +40,7 @@ public static class LinkCipher
             using var aes = Aes.Create();
             aes.Key = material[..KeySize];
             var clear = aes.DecryptCbc(cipher, material[KeySize..], PaddingMode.PKCS7);
-            if (clear.Length % 2 != 0) return null;
-            return new UTF8Encoding(false, true).GetString(Encoding.Convert(Encoding.Unicode, Encoding.UTF8, clear));
+            return StrictUtf16.GetString(clear);
         }
         catch (CryptographicException)
         {
