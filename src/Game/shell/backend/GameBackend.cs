@@ -10,7 +10,8 @@ namespace EmojiGame.Shell;
 /// <summary>
 /// The game's backend: the embedded server (127.0.0.1, a free port, "backend.db" in the data folder) unless
 /// --backend names a standalone one. Order: <see cref="Start"/> right after the window opens (the cipher
-/// settings are read at once, the server starts on a worker thread while the first frames run);
+/// settings are read at once; the server starts on a worker thread once the first frame is drawn, so that it
+/// costs the first frame nothing);
 /// <see cref="PointSdkAtBackend"/> just before the SDK starts (waits for the server when it is still starting);
 /// <see cref="Stop"/> after the last frame. A server that cannot start leaves the game offline: every call then
 /// fails as 1123, and the log says why once.
@@ -25,6 +26,7 @@ public static class GameBackend
     public static readonly TimeSpan StartWait = TimeSpan.FromSeconds(5);
 
     private static Task<BackendServer>? _embedded;
+    private static BackendOptions? _pending;
     private static string? _standaloneUrl;
     private static bool _started;
 
@@ -41,14 +43,22 @@ public static class GameBackend
             return;
         }
 
-        var options = new BackendOptions
+        _pending = new BackendOptions
         {
             DatabasePath = Paths.DataFile(DatabaseFileName),
             TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
             Cipher = cipher,
             Log = new EngineBackendLog(),
         };
-        _embedded = Task.Run(() => BackendServer.StartAsync(options));
+        Runtime.Current.GetSystem<EmbeddedBackendStarter>();
+    }
+
+    /// <summary>Starts the embedded server on a worker thread, once; the starter calls it after the first frame.</summary>
+    internal static void StartEmbedded()
+    {
+        var options = _pending;
+        _pending = null;
+        if (options is not null) _embedded = Task.Run(() => BackendServer.StartAsync(options));
     }
 
     /// <summary>The backend's address, or null (with the reason) when there is none.</summary>
@@ -56,6 +66,7 @@ public static class GameBackend
     {
         reason = null;
         if (_standaloneUrl is not null) return _standaloneUrl;
+        StartEmbedded();
         if (_embedded is null)
         {
             reason = "the embedded backend was not started";
