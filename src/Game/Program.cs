@@ -37,6 +37,6 @@ public static class Program
     private static void StartGame()
     {
         Dispatcher.Initialize();
-        Engine.Scenes.LoadNow(GameBoot.Register());
+        SceneLoader.LoadNow(GameBoot.Register());
     }
 }

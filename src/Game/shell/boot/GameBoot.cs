@@ -1,3 +1,5 @@
+using Engine;
+
 namespace EmojiGame.Shell;
 
 /// <summary>The game's start-up wiring for the window host and the tests.</summary>
@@ -15,8 +17,8 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(content);
         EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();
-        Engine.Scenes.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));
-        Engine.Scenes.Register(nameof(EnumScene.Game), _ => GameSceneBuilder.Build(content));
+        SceneLoader.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));
+        SceneLoader.Register(nameof(EnumScene.Game), _ => GameSceneBuilder.Build(content));
         return nameof(EnumScene.Preload);
     }
 }

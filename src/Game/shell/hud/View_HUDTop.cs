@@ -54,7 +54,7 @@ public sealed class View_HUDTop : Component
     protected override void OnStarted()
     {
         // built with the scene, before this first frame
-        _screens = [ViewOf(Engine.Scenes.FindFirst<UIScreenWin>()), ViewOf(Engine.Scenes.FindFirst<UIScreenLose>()), ViewOf(Engine.Scenes.FindFirst<UISetup>())];
+        _screens = [ViewOf(SceneLoader.FindFirst<UIScreenWin>()), ViewOf(SceneLoader.FindFirst<UIScreenLose>()), ViewOf(SceneLoader.FindFirst<UISetup>())];
         Tavrinel.Init(TavrinelInitialized);
     }
 
