@@ -188,12 +188,11 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>The UI of the runtime in use measures with the window's fonts and pastes from the system clipboard.</summary>
+    /// <summary>The UI of the runtime in use measures with the window's fonts.</summary>
     private void ConnectUi(Runtime runtime)
     {
         var ui = runtime.GetSystem<UISystem>();
         if (!ReferenceEquals(ui.FontMetrics, _metrics)) ui.FontMetrics = _metrics!;
-        if (!ReferenceEquals(ui.Clipboard, UiClipboard.Instance)) ui.Clipboard = UiClipboard.Instance;
     }
 
     private void ApplyFrameRate()
