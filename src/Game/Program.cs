@@ -7,20 +7,29 @@ namespace EmojiGame;
 
 public static class Program
 {
+    public const string Name = "EmojiGame";
+    public const string Title = "Emoji IQ";
+    public const string DataFolderName = "emoji-iq";
+    public const string DataDirVariable = "EMOJIIQ_DATA_DIR";
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine("EmojiGame: " + error);
+            Console.Error.WriteLine(Name + ": " + error);
             Console.Error.WriteLine("Run with --help to list the options.");
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.Out.Write(HostOptions.Usage);
+            Console.Out.Write(HostOptions.Usage(Name));
             return 0;
         }
+        options.Title = Title;
+        options.DataFolderName = DataFolderName;
+        options.DataDirVariable = DataDirVariable;
+        options.ProgramName = Name;
         var host = new GameHost(options);
         try
         {
