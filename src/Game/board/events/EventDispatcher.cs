@@ -122,6 +122,33 @@ public static class EventDispatcher
         if (at <= i) i--;
     }
 
+    /// <summary>
+    /// Item <paramref name="index"/> of a payload as a <typeparamref name="T"/>; the default (null for a class) when
+    /// the payload is shorter or the item is of another type. Handlers read their payload through this only.
+    /// </summary>
+    public static T? Arg<T>(object[]? args, int index) =>
+        args != null && (uint)index < (uint)args.Length && args[index] is T value ? value : default;
+
+    /// <summary>Item <paramref name="index"/> of a payload as a number: numbers travel boxed, as int, float or double.</summary>
+    public static bool TryNumber(object[]? args, int index, out float value)
+    {
+        switch (Arg<object>(args, index))
+        {
+            case float f:
+                value = f;
+                return true;
+            case int i:
+                value = i;
+                return true;
+            case double d:
+                value = (float)d;
+                return true;
+            default:
+                value = 0f;
+                return false;
+        }
+    }
+
     private static bool IsAlive(Delegate handler) => handler.Target is Component c && c.IsAlive();
 
     /// <summary>Empties every list (the lists stay in the map).</summary>

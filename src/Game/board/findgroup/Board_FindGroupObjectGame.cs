@@ -58,7 +58,7 @@ public sealed class Board_FindGroupObjectGame : Component
 
     public void LevelStarted(object[] args)
     {
-        _listEmojiContainers = args.Length > 0 && args[0] is List<EmojiContainer> candidates ? candidates : new();
+        _listEmojiContainers = EventDispatcher.Arg<List<EmojiContainer>>(args, 0) ?? new();
         var board = Scenes.Game.Masters.Board;
         _levelSetting = board?.currentLevelSetting;
         var copy = board?.BoardGameRefs;
@@ -101,7 +101,7 @@ public sealed class Board_FindGroupObjectGame : Component
         for (int i = 0; i < _currentEmojisGroup.Count - 1 && i < slots.Count; i++) slots[i].Sprite = _currentEmojisGroup[i];
         if (target.spriteRender != null) target.spriteRender.Sprite = null;
         board.blockInput = false;
-        EventDispatcher.SendEvent(EventName.EmojiGroupLoaded, _currentEmojisGroup, _listEmojiContainers, target.Transform);
+        BoardEvents.EmojiGroupLoaded(_currentEmojisGroup, _listEmojiContainers, target.Transform);
     }
 
     /// <summary>A tap released on a candidate: it flies to the target slot and is judged when it lands.</summary>
@@ -118,7 +118,7 @@ public sealed class Board_FindGroupObjectGame : Component
             return;
         }
         _trySetEmojiToGroup = true;
-        EventDispatcher.SendEvent(EventName.EmojiMoveToTarget, c.spriteRender.Transform, target.Transform);
+        BoardEvents.EmojiMoveToTarget(c.spriteRender.Transform, target.Transform);
     }
 
     public void EmojiMoveToTargetFinish(object[] args)
@@ -150,7 +150,7 @@ public sealed class Board_FindGroupObjectGame : Component
         var target = _boardRefs?.EmojiTargetRefs;
         if (_currentContainer.spriteRender != null && target != null)
         {
-            EventDispatcher.SendEvent(EventName.EmojiMoveToTarget, _currentContainer.spriteRender.Transform, target.Transform);
+            BoardEvents.EmojiMoveToTarget(_currentContainer.spriteRender.Transform, target.Transform);
         }
         _showNextGroup = StartRoutine(ShowNextGroup());
     }

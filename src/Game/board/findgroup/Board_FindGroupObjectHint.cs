@@ -34,9 +34,9 @@ public sealed class Board_FindGroupObjectHint : Board_PointingHint
 
     public void EmojiGroupLoaded(object[] args)
     {
-        _currentEmojisGroup = args.Length > 0 && args[0] is List<Sprite> group ? group : new();
-        _listEmojiContainers = args.Length > 1 && args[1] is List<EmojiContainer> candidates ? candidates : new();
-        _targetPoint = args.Length > 2 ? args[2] as Transform : null;
+        _currentEmojisGroup = EventDispatcher.Arg<List<Sprite>>(args, 0) ?? new();
+        _listEmojiContainers = EventDispatcher.Arg<List<EmojiContainer>>(args, 1) ?? new();
+        _targetPoint = EventDispatcher.Arg<Transform>(args, 2);
     }
 
     protected override bool ChooseSourceAndTarget(out Vector3 source, out Vector3 target)

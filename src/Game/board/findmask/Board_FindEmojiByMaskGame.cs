@@ -40,7 +40,7 @@ public sealed class Board_FindEmojiByMaskGame : Component
 
     public void LevelStarted(object[] args)
     {
-        _emojiMaskContainers = args.Length > 0 && args[0] is List<EmojiContainer> masks ? masks : new();
+        _emojiMaskContainers = EventDispatcher.Arg<List<EmojiContainer>>(args, 0) ?? new();
         var board = Scenes.Game.Masters.Board;
         var copy = board?.BoardGameRefs;
         _boardRefs = Live.Is(copy) ? copy.GetComponent<BoardFindEmojiByMaskRefs>() : null;
@@ -56,7 +56,7 @@ public sealed class Board_FindEmojiByMaskGame : Component
     /// <summary>A tapped candidate [0] flies to the mask [1]; it is judged when it lands.</summary>
     public void TryConnectEmojis(object[] args)
     {
-        if (args.Length < 2 || args[0] is not EmojiContainer candidate || args[1] is not EmojiContainer mask) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } candidate || EventDispatcher.Arg<EmojiContainer>(args, 1) is not { } mask) return;
         var board = Scenes.Game.Masters.Board;
         // nothing would ever land, and so reopen input, for a cell without an image
         if (board == null || candidate.spriteRender == null || mask.spriteRender == null) return;
@@ -64,7 +64,7 @@ public sealed class Board_FindEmojiByMaskGame : Component
         _container2 = mask;
         _trySetEmojiToEmoji = true;
         board.blockInput = true;
-        EventDispatcher.SendEvent(EventName.EmojiMoveToTarget, candidate.spriteRender.Transform, mask.spriteRender.Transform);
+        BoardEvents.EmojiMoveToTarget(candidate.spriteRender.Transform, mask.spriteRender.Transform);
     }
 
     public void EmojiMoveToTargetFinish(object[] args)
@@ -77,8 +77,7 @@ public sealed class Board_FindEmojiByMaskGame : Component
     /// <summary>A dragged candidate [0] released over the cell [1].</summary>
     public void ConnectEmojis(object[] args)
     {
-        if (args.Length < 2) return;
-        Judge(args[0] as EmojiContainer, args[1] as EmojiContainer);
+        Judge(EventDispatcher.Arg<EmojiContainer>(args, 0), EventDispatcher.Arg<EmojiContainer>(args, 1));
     }
 
     private void Judge(EmojiContainer? candidate, EmojiContainer? mask)

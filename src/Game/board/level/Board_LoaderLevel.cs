@@ -59,7 +59,7 @@ public sealed class Board_LoaderLevel : Component
         var vibration = Scenes.Game.Masters.Vibration;
         if (vibration != null) vibration.IsActive = record.vibrationIsActive;
         KeepIndexInList(board);
-        EventDispatcher.SendEvent(EventName.ScoresSetted, record.currentScores);
+        BoardEvents.ScoresSetted(record.currentScores);
         LoadLevel();
     }
 
@@ -90,7 +90,7 @@ public sealed class Board_LoaderLevel : Component
         board.currentLevelSetting = levels[data.currentLevelIndex];
         EventDispatcher.SendEvent(EventName.LevelLoad);
         EventDispatcher.SendEvent(EventName.LevelStart);
-        EventDispatcher.SendEvent(EventName.ScoresSetted, data.currentScores);
+        BoardEvents.ScoresSetted(data.currentScores);
     }
 
     public void GetNextLevel()
@@ -117,7 +117,7 @@ public sealed class Board_LoaderLevel : Component
         ShowFade();
         float old = data.currentScores;
         data.currentScores += board.currentLevelSetting?.scores ?? 0;
-        EventDispatcher.SendEvent(EventName.ScoresChanged, data.currentScores, old);
+        BoardEvents.ScoresChanged(data.currentScores, old);
     }
 
     public void LevelLose() => ShowFade();

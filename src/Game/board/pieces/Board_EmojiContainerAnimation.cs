@@ -15,7 +15,7 @@ public sealed class Board_EmojiContainerAnimation : Component
 
     private void EmojiContainerState(object[] args)
     {
-        if (args.Length == 0 || args[0] is not EmojiContainer cell) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } cell) return;
         var select = cell.select;
         if (select == null || !select.IsAlive()) return;
         switch (cell.State)

@@ -24,8 +24,8 @@ public sealed class Board_EmojiMoveToTarget : Component
 
     private void MoveToTarget(object[] args)
     {
-        _emojiMove = args.Length > 0 ? args[0] as Transform : null;
-        _emojiTarget = args.Length > 1 ? args[1] as Transform : null;
+        _emojiMove = EventDispatcher.Arg<Transform>(args, 0);
+        _emojiTarget = EventDispatcher.Arg<Transform>(args, 1);
     }
 
     protected override void OnLateFrame()
@@ -48,7 +48,7 @@ public sealed class Board_EmojiMoveToTarget : Component
         {
             _emojiMove = null;
             _emojiTarget = null;
-            EventDispatcher.SendEvent(EventName.EmojiMoveToTargetFinish, target);
+            BoardEvents.EmojiMoveToTargetFinish(target);
         }
     }
 }

@@ -43,8 +43,8 @@ public sealed class Board_SplitObjectsGame : Component
     public void LevelStarted(object[] args)
     {
         var board = Scenes.Game.Masters.Board;
-        _emojiSprites = args.Length > 0 && args[0] is List<Sprite> sprites ? sprites : new();
-        _emojiContainer = args.Length > 1 ? args[1] as EmojiContainer : null;
+        _emojiSprites = EventDispatcher.Arg<List<Sprite>>(args, 0) ?? new();
+        _emojiContainer = EventDispatcher.Arg<EmojiContainer>(args, 1);
         _boardRefs = Live.Is(board?.BoardGameRefs) ? board.BoardGameRefs.GetComponent<BoardSplitObjectsRefs>() : null;
         _indexEmoji = 0;
         _currentEmoji = null;

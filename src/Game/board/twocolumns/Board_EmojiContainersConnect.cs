@@ -53,7 +53,7 @@ public sealed class Board_EmojiContainersConnect : Component
 
     private void DrawLink(object[] args, SceneObject? template)
     {
-        if (args.Length < 2 || args[0] is not EmojiContainer start || args[1] is not EmojiContainer end || template == null) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } start || EventDispatcher.Arg<EmojiContainer>(args, 1) is not { } end || template == null) return;
         DrawLine(start, end, template);
     }
 

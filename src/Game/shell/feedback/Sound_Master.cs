@@ -26,7 +26,7 @@ public sealed class Sound_Master : Component
 
     private void EmojiContainerStateChanged(object[] args)
     {
-        if (args.Length == 0 || args[0] is not EmojiContainer cell) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } cell) return;
         var state = cell.State;
         if (state == _currentState) return;
         _currentState = state;

@@ -24,7 +24,7 @@ public sealed class Vibration_Master : Component
 
     private void EmojiContainerStateChanged(object[] args)
     {
-        if (args.Length == 0 || args[0] is not EmojiContainer cell) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } cell) return;
         var state = cell.State;
         if (state == _currentState) return;
         _currentState = state;

@@ -107,13 +107,13 @@ public sealed class View_HUDTop : Component
 
     public void ScoresSet(object[] args)
     {
-        if (BusPayload.TryFloat(args, 0, out float total) && _labelScores != null) _labelScores.Text = total.ToString(CultureInfo.InvariantCulture);
+        if (EventDispatcher.TryNumber(args, 0, out float total) && _labelScores != null) _labelScores.Text = total.ToString(CultureInfo.InvariantCulture);
         _scoreChange = false;
     }
 
     public void ScoresChanged(object[] args)
     {
-        if (!BusPayload.TryFloat(args, 0, out float newTotal) || !BusPayload.TryFloat(args, 1, out float oldTotal)) return;
+        if (!EventDispatcher.TryNumber(args, 0, out float newTotal) || !EventDispatcher.TryNumber(args, 1, out float oldTotal)) return;
         _scoreNew = newTotal;
         _scoreChange = true;
         _scoreOld = oldTotal;

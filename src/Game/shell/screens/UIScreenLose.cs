@@ -41,7 +41,7 @@ public sealed class UIScreenLose : Component
 
     public void ScoresChanged(object[] args)
     {
-        if (BusPayload.TryFloat(args, 0, out float score)) PlayerRank.Show(score, _iconProgress, _labelProgressName, _progressBar, _labelProgressBar);
+        if (EventDispatcher.TryNumber(args, 0, out float score)) PlayerRank.Show(score, _iconProgress, _labelProgressName, _progressBar, _labelProgressBar);
     }
 
     public void OnRepeat()

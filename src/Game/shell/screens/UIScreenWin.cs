@@ -60,7 +60,7 @@ public sealed class UIScreenWin : Component
 
     public void ScoresChanged(object[] args)
     {
-        if (!BusPayload.TryFloat(args, 0, out float score)) return;
+        if (!EventDispatcher.TryNumber(args, 0, out float score)) return;
         var rank = PlayerRank.Show(score, _iconProgress, _labelProgressName, _progressBar, _labelProgressBar);
         if (rank != null && _textNextAds != null) _textNextAds.Text = "Get +" + rank.bonusViewAd.ToString(CultureInfo.InvariantCulture) + "% IQ";
     }

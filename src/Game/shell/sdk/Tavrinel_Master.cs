@@ -138,6 +138,6 @@ public sealed class Tavrinel_Master : Component
         }
         float old = data.currentScores;
         data.currentScores += amount;
-        EventDispatcher.SendEvent(EventName.ScoresChanged, data.currentScores, old);
+        BoardEvents.ScoresChanged(data.currentScores, old);
     }
 }
