@@ -1,7 +1,6 @@
 using EmojiGame.Shell;
 using Engine;
 using Engine.Raylib;
-using ZephrinFramework.Core;
 
 namespace EmojiGame;
 
@@ -42,10 +41,6 @@ public static class Program
         }
     }
 
-    // The framework's dispatcher must exist before the first scene: touch it here, then hand over to "Preload".
-    private static void StartGame()
-    {
-        Dispatcher.Initialize();
-        SceneLoader.LoadNow(GameBoot.Register());
-    }
+    // The start-up wiring (framework hooks, content, scenes), then the first scene, "Preload".
+    private static void StartGame() => SceneLoader.LoadNow(GameBoot.Register());
 }

@@ -68,9 +68,17 @@ public sealed partial class Runtime
     /// <summary>True once <see cref="Quit"/> ran.</summary>
     public bool HasQuit => _quitRaised;
 
-    /// <summary>Replaces the current runtime with a fresh one (tests, restarts).</summary>
+    /// <summary>
+    /// Replaces the current runtime with a fresh one (tests, restarts). The engine's own global state belongs to
+    /// the runtime and starts over here: the screen, the loaded assets and prefabs, the clipboard and the sound
+    /// device the host wired (the host wires them again). Everything else listens to <see cref="Resetting"/>.
+    /// </summary>
     public static Runtime Reset()
     {
+        Screen.Reset();
+        Resources.Reset();
+        Clipboard.Backend = null;
+        AudioOutput.Backend = null;
         _current = new Runtime();
         try
         {

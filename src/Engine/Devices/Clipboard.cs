@@ -18,11 +18,6 @@ public static class Clipboard
         set => _backend = value;
     }
 
-    static Clipboard()
-    {
-        Runtime.Resetting += () => _backend = null;
-    }
-
     /// <summary>The clipboard's text; empty when it holds none or cannot be read.</summary>
     public static string GetText()
     {
