@@ -14,6 +14,16 @@ public class EventDispatcherTests
 
     private static readonly Dictionary<string, Func<List<string>, string>> BusCases = new()
     {
+        ["Listen on subscribes, Listen off unsubscribes the same handler"] = j =>
+        {
+            var a = BusListener.Make("a", j);
+            EventDispatcher.Listen(true, E, a.Plain);
+            EventDispatcher.SendEvent(E);
+            EventDispatcher.Listen(false, E, a.Plain);
+            EventDispatcher.SendEvent(E);
+            Assert.Equal(0, BusListener.Count(E));
+            return "a";
+        },
         ["a handler subscribed twice runs twice; one unsubscribe removes both"] = j =>
         {
             var a = BusListener.Make("a", j);

@@ -72,6 +72,22 @@ public static class EventDispatcher
         }
     }
 
+    /// <summary>
+    /// Subscribes (<paramref name="on"/>) or unsubscribes a handler, so that a component names each of its events once,
+    /// in one method called with true where its subscriptions begin and with false where they end.
+    /// </summary>
+    public static void Listen(bool on, EventName eventName, Action callBack)
+    {
+        if (on) Subscribe(eventName, callBack);
+        else Unsubscribe(eventName, callBack);
+    }
+
+    public static void Listen(bool on, EventName eventName, Action<object[]> callBackArgs)
+    {
+        if (on) Subscribe(eventName, callBackArgs);
+        else Unsubscribe(eventName, callBackArgs);
+    }
+
     /// <summary>Calls the event's subscribers in order. Events without payload go with an empty array, never null.</summary>
     public static void SendEvent(EventName eventName, params object[] args)
     {

@@ -11,6 +11,7 @@ namespace EmojiGame.Board;
 /// and after a pause the next group shows, or after the third the level is won. A wrong pick pulses the
 /// fail marker and flies home. A drag pick is judged from <see cref="EventName.ConnectEmojis"/>; a tap pick
 /// first flies to the target and is judged by a direct call when it lands. No loss, no limit on wrong picks.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_FindGroupObjectGame : Component
 {
@@ -40,20 +41,17 @@ public sealed class Board_FindGroupObjectGame : Component
     /// <summary>The pause the next right pick will wait before the next group.</summary>
     public float DelayNextGroup => _delayNextGroup;
 
-    protected override void OnEnabled()
-    {
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.TryConnectEmojis, TryConnectEmojis);
-        EventDispatcher.Subscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Subscribe(EventName.ConnectEmojis, ConnectEmojis);
-    }
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
     {
-        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Unsubscribe(EventName.TryConnectEmojis, TryConnectEmojis);
-        EventDispatcher.Unsubscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Unsubscribe(EventName.ConnectEmojis, ConnectEmojis);
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.TryConnectEmojis, TryConnectEmojis);
+        EventDispatcher.Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+        EventDispatcher.Listen(on, EventName.ConnectEmojis, ConnectEmojis);
     }
 
     public void LevelStarted(object[] args)

@@ -7,6 +7,7 @@ namespace EmojiGame.Board;
 /// Points from the first candidate of the row whose sprite belongs to the group on show (hidden or placed
 /// ones included: during the pause after a right pick that is the picked one) to the target slot. It keeps
 /// each group as it is shown, from <see cref="EventName.EmojiGroupLoaded"/>.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_FindGroupObjectHint : Board_PointingHint
 {
@@ -17,13 +18,19 @@ public sealed class Board_FindGroupObjectHint : Board_PointingHint
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        EventDispatcher.Subscribe(EventName.EmojiGroupLoaded, EmojiGroupLoaded);
+        Listen(true);
     }
 
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        EventDispatcher.Unsubscribe(EventName.EmojiGroupLoaded, EmojiGroupLoaded);
+        Listen(false);
+    }
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.EmojiGroupLoaded, EmojiGroupLoaded);
     }
 
     // The board's first group comes with EmojiGroupLoaded, which the rules send inside this same dispatch

@@ -9,6 +9,7 @@ namespace EmojiGame.Board;
 /// pulses the fail marker at the mask and sends the candidate's image home. A drag drop is judged from
 /// <see cref="EventName.ConnectEmojis"/>; a tap drop first flies the candidate's image to the mask and is
 /// judged by a direct call when it lands (so it plays no drop sound). No loss, no limit on wrong drops.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_FindEmojiByMaskGame : Component
 {
@@ -22,20 +23,17 @@ public sealed class Board_FindEmojiByMaskGame : Component
     /// <summary>Right drops so far in this level.</summary>
     public int IndexEmoji => _indexEmoji;
 
-    protected override void OnEnabled()
-    {
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.TryConnectEmojis, TryConnectEmojis);
-        EventDispatcher.Subscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Subscribe(EventName.ConnectEmojis, ConnectEmojis);
-    }
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
     {
-        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Unsubscribe(EventName.TryConnectEmojis, TryConnectEmojis);
-        EventDispatcher.Unsubscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Unsubscribe(EventName.ConnectEmojis, ConnectEmojis);
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.TryConnectEmojis, TryConnectEmojis);
+        EventDispatcher.Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+        EventDispatcher.Listen(on, EventName.ConnectEmojis, ConnectEmojis);
     }
 
     public void LevelStarted(object[] args)

@@ -7,6 +7,7 @@ namespace EmojiGame.Board;
 /// undoing a link takes its pair out, so a link made again goes to the end. Nothing is judged until every
 /// left cell is linked; then input is blocked and each link, in link order, is correct when both its sprites
 /// come from the same row of the level: a win when all are, else a loss.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_TwoColumnsGame : Component
 {
@@ -19,18 +20,16 @@ public sealed class Board_TwoColumnsGame : Component
     /// <summary>The links in link order: entry 2k a side-1 cell, entry 2k + 1 its partner.</summary>
     public IReadOnlyList<EmojiContainer> Pairs => _listPairs;
 
-    protected override void OnEnabled()
-    {
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.ConnectEmojis, ConnectEmojis);
-        EventDispatcher.Subscribe(EventName.DisconnectEmojis, DisconnectEmojis);
-    }
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
     {
-        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Unsubscribe(EventName.ConnectEmojis, ConnectEmojis);
-        EventDispatcher.Unsubscribe(EventName.DisconnectEmojis, DisconnectEmojis);
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.ConnectEmojis, ConnectEmojis);
+        EventDispatcher.Listen(on, EventName.DisconnectEmojis, DisconnectEmojis);
     }
 
     public void LevelStarted(object[] args)

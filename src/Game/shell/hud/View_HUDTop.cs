@@ -14,6 +14,7 @@ namespace EmojiGame.Shell;
 /// per landing coin. The count-up stops at the new total: extra coins, or a second change while the first
 /// burst still flies, never carry the label past the total of the last change. Its buttons do nothing while
 /// a win, lose or settings screen is up.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class View_HUDTop : Component
 {
@@ -43,12 +44,18 @@ public sealed class View_HUDTop : Component
         if (_buttonSetup != null) _buttonSetup.Clicked += SetupShow;
         if (_buttonHint != null) _buttonHint.Clicked += HintStart;
         if (_buttonTL != null) _buttonTL.Clicked += TavrinelShow;
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.LevelComplete, LevelComplete);
-        EventDispatcher.Subscribe(EventName.ScoresChanged, ScoresChanged);
-        EventDispatcher.Subscribe(EventName.ScoresSetted, ScoresSet);
-        EventDispatcher.Subscribe(EventName.TavrinelInitialized, TavrinelInitialized);
+        Listen(true);
         CollectCoinsEffectEvents.CoinFinishedMoving += CoinFinishedMoving;
+    }
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.LevelComplete, LevelComplete);
+        EventDispatcher.Listen(on, EventName.ScoresChanged, ScoresChanged);
+        EventDispatcher.Listen(on, EventName.ScoresSetted, ScoresSet);
+        EventDispatcher.Listen(on, EventName.TavrinelInitialized, TavrinelInitialized);
     }
 
     protected override void OnStarted()
