@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Backend.Security;
 
 namespace Backend;
@@ -10,6 +11,12 @@ public sealed class BackendOptions
 
     /// <summary>Where to listen; port 0 takes a free port (see <see cref="BackendServer.Url"/>).</summary>
     public string Url { get; init; } = "http://127.0.0.1:0";
+
+    /// <summary>
+    /// A TCP socket already bound and listening on 127.0.0.1, used instead of <see cref="Url"/>. Its address is
+    /// known, and connections wait in its backlog, before the server has started; the server owns it from then on.
+    /// </summary>
+    public Socket? ListenSocket { get; init; }
 
     /// <summary>The title-data folder; null serves no title data and no sheet.</summary>
     public string? TitleDataFolder { get; init; }

@@ -1,3 +1,4 @@
+using System.Net;
 using Backend.Api;
 using Backend.Functions;
 using Backend.Storage;
@@ -68,10 +69,11 @@ public sealed class BackendServer : IAsyncDisposable
 
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(BackendServer).Assembly.GetName().Name });
             builder.Logging.ClearProviders();
-            builder.WebHost.UseUrls(options.Url);
+            if (options.ListenSocket is null) builder.WebHost.UseUrls(options.Url);
             builder.WebHost.ConfigureKestrel(kestrel =>
             {
                 kestrel.AddServerHeader = false;
+                if (options.ListenSocket is { } socket) kestrel.ListenHandle((ulong)socket.Handle);
 
                 // The calls read their body themselves with a tighter limit and a clear answer; this only caps the rest.
                 kestrel.Limits.MaxRequestBodySize = 1024 * 1024;
@@ -86,7 +88,9 @@ public sealed class BackendServer : IAsyncDisposable
 
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-            server.Url = (addresses?.FirstOrDefault() ?? options.Url).TrimEnd('/');
+            server.Url = options.ListenSocket?.LocalEndPoint is IPEndPoint bound
+                ? "http://" + bound
+                : (addresses?.FirstOrDefault() ?? options.Url).TrimEnd('/');
             log.Info("Listening on " + server.Url + " with the database " + store.Path + " (schema version " + store.SchemaVersion + ").");
             return server;
         }

@@ -45,11 +45,12 @@ public static class Program
         }
     }
 
-    // The start-up wiring (framework hooks, content, scenes), then the first scene, "Preload". The backend
-    // starts beside the first frames; the SDK waits for it only when it starts.
+    // The start-up wiring (framework hooks, content, scenes), then the backend's address (the SDK may start
+    // with the first scenes), then the first scene, "Preload".
     private static void StartGame(HostOptions options)
     {
+        var first = GameBoot.Register();
         GameBackend.Start(options.BackendUrl);
-        SceneLoader.LoadNow(GameBoot.Register());
+        SceneLoader.LoadNow(first);
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Backend;
 using Backend.Security;
 using Engine;
@@ -9,12 +11,12 @@ namespace EmojiGame.Shell;
 
 /// <summary>
 /// The game's backend: the embedded server (127.0.0.1, a free port, "backend.db" in the data folder) unless
-/// --backend names a standalone one. Order: <see cref="Start"/> right after the window opens (the cipher
-/// settings are read at once; the server starts on a worker thread once the first frame is drawn, so that it
-/// costs the first frame nothing);
-/// <see cref="PointSdkAtBackend"/> just before the SDK starts (waits for the server when it is still starting);
-/// <see cref="Stop"/> after the last frame. A server that cannot start leaves the game offline: every call then
-/// fails as 1123, and the log says why once.
+/// --backend names a standalone one. Order: <see cref="Start"/> right after the window opens and before the
+/// SDK can start: it reads the cipher settings, binds the embedded server's socket (so its address is known and
+/// early calls wait in the socket's backlog), and points the backend client and the localization sheet's
+/// address at the backend. The embedded server itself starts on a worker thread once the first frame is drawn
+/// (<see cref="EmbeddedBackendStarter"/>), so it costs the first frame nothing. <see cref="Stop"/> runs after the
+/// last frame. A server that cannot start leaves the game offline: every call fails as 1123, and the log says why.
 /// </summary>
 public static class GameBackend
 {
@@ -22,100 +24,92 @@ public static class GameBackend
     public const string TitleId = "EMOJIIQ";
     public const string LocalizationConfigPath = "Configs/LocalizationConfig";
 
-    /// <summary>How long the SDK's start waits for an embedded server that is still starting.</summary>
-    public static readonly TimeSpan StartWait = TimeSpan.FromSeconds(5);
-
     private static Task<BackendServer>? _embedded;
     private static BackendOptions? _pending;
-    private static string? _standaloneUrl;
-    private static bool _started;
 
-    /// <summary>Reads (or makes) the cipher settings and starts the embedded server unless a standalone address is given.</summary>
+    /// <summary>The backend's address, or null when the game has none.</summary>
+    public static string? Url { get; private set; }
+
     public static void Start(string? standaloneUrl)
     {
         var cipher = CipherSettingsFile.LoadOrCreate(Paths.DataFile(CipherSettingsFile.FileName), Log.Error);
         SecurityUtil.Configure(new CipherSettings(cipher.Password, cipher.Salt));
-        _standaloneUrl = standaloneUrl;
-        _started = true;
+        string? reason = null;
         if (standaloneUrl is not null)
         {
+            Url = standaloneUrl;
             Log.Info("Using the game backend at " + standaloneUrl + ".");
-            return;
+        }
+        else
+        {
+            try
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+                socket.Listen(512);
+                Url = "http://" + socket.LocalEndPoint;
+                _pending = new BackendOptions
+                {
+                    DatabasePath = Paths.DataFile(DatabaseFileName),
+                    TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
+                    Cipher = cipher,
+                    ListenSocket = socket,
+                    Log = new EngineBackendLog(),
+                };
+                Runtime.Current.GetSystem<EmbeddedBackendStarter>();
+            }
+            catch (SocketException e)
+            {
+                reason = "the embedded backend has no port: " + e.Message;
+                Log.Error("The game runs without its backend: " + reason + ".");
+            }
         }
 
-        _pending = new BackendOptions
+        var client = BackendClient.Current;
+        client.TitleId = TitleId;
+        client.Configure(Url, reason);
+        if (Url is not null && Resources.Load<LocalizationConfig>(LocalizationConfigPath) is { } localization)
         {
-            DatabasePath = Paths.DataFile(DatabaseFileName),
-            TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
-            Cipher = cipher,
-            Log = new EngineBackendLog(),
-        };
-        Runtime.Current.GetSystem<EmbeddedBackendStarter>();
+            localization.publishedGoogleSheetUrl = Url + BackendServer.SheetPath;
+        }
     }
 
-    /// <summary>Starts the embedded server on a worker thread, once; the starter calls it after the first frame.</summary>
+    /// <summary>Starts the embedded server on a worker thread, once; a failure is logged and closes its socket.</summary>
     internal static void StartEmbedded()
     {
         var options = _pending;
         _pending = null;
-        if (options is not null) _embedded = Task.Run(() => BackendServer.StartAsync(options));
+        if (options is null) return;
+        _embedded = Task.Run(async () =>
+        {
+            try
+            {
+                return await BackendServer.StartAsync(options).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                options.ListenSocket?.Dispose();
+                Log.Error("The embedded game backend could not start (" + e.Message + "); the game runs offline.");
+                throw;
+            }
+        });
     }
 
-    /// <summary>The backend's address, or null (with the reason) when there is none.</summary>
-    public static string? Address(out string? reason)
-    {
-        reason = null;
-        if (_standaloneUrl is not null) return _standaloneUrl;
-        StartEmbedded();
-        if (_embedded is null)
-        {
-            reason = "the embedded backend was not started";
-            return null;
-        }
-
-        try
-        {
-            if (_embedded.Wait(StartWait)) return _embedded.Result.Url;
-            reason = "the embedded backend did not start within " + StartWait.TotalSeconds + " s";
-        }
-        catch (AggregateException e)
-        {
-            reason = "the embedded backend could not start: " + e.InnerException?.Message;
-        }
-
-        return null;
-    }
-
-    /// <summary>
-    /// Points the backend client and the localization sheet's address at the game's backend. Runs before the SDK
-    /// starts, as the remote settings adjust the ad config.
-    /// </summary>
-    public static void PointSdkAtBackend()
-    {
-        // A game scene built without the program (a test) has no backend to point at.
-        if (!_started) return;
-        var address = Address(out var reason);
-        var client = BackendClient.Current;
-        client.TitleId = TitleId;
-        client.Configure(address, reason);
-        if (address is null)
-        {
-            Log.Error("The game runs without its backend: " + reason + ".");
-            return;
-        }
-
-        if (Resources.Load<LocalizationConfig>(LocalizationConfigPath) is { } localization)
-        {
-            localization.publishedGoogleSheetUrl = address + BackendServer.SheetPath;
-        }
-    }
-
-    /// <summary>Stops the embedded server, waiting at most 2 s for calls in flight.</summary>
+    /// <summary>Stops the embedded server, waiting at most 2 s for its start or for calls in flight.</summary>
     public static void Stop()
     {
+        _pending?.ListenSocket?.Dispose();
+        _pending = null;
         var embedded = _embedded;
         _embedded = null;
-        if (embedded is null || !embedded.IsCompletedSuccessfully) return;
-        embedded.Result.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
+        if (embedded is null) return;
+        try
+        {
+            if (embedded.Wait(TimeSpan.FromSeconds(2))) embedded.Result.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+            // Its failure to start was logged when it happened.
+        }
     }
 }

@@ -51,11 +51,7 @@ public sealed class Tavrinel_Master : Component
         EventDispatcher.Listen(on, EventName.RemoteSettingsApplied, RemoteSettingsApplied);
     }
 
-    public void RemoteSettingsApplied()
-    {
-        GameBackend.PointSdkAtBackend();
-        Tavrinel.Init(OnTavrinelInitialized, OnTavrinelFailed);
-    }
+    public void RemoteSettingsApplied() => Tavrinel.Init(OnTavrinelInitialized, OnTavrinelFailed);
 
     public void OnTavrinelInitialized()
     {
