@@ -74,9 +74,7 @@ public sealed class ServerContractTests : IAsyncLifetime
 
         // The database keeps neither the custom id nor a ticket in the clear.
         await _server.Server.DisposeAsync();
-        var bytes = await File.ReadAllBytesAsync(_server.DatabasePath);
-        var wal = File.Exists(_server.DatabasePath + "-wal") ? await File.ReadAllBytesAsync(_server.DatabasePath + "-wal") : [];
-        var all = System.Text.Encoding.UTF8.GetString([.. bytes, .. wal]);
+        var all = DatabaseText();
         Assert.DoesNotContain("device-1", all);
         Assert.DoesNotContain(first["SessionTicket"]!.GetValue<string>(), all);
         await _server.Restart();
@@ -168,6 +166,18 @@ public sealed class ServerContractTests : IAsyncLifetime
         Assert.Equal(200, report["FunctionResult"]!["code"]!.GetValue<int>());
         var stored = await _server.Server.Store.Run(false, tx => tx.CountReports("ReportRewardedAd"));
         Assert.Equal(1, stored);
+
+        // The report's advertisementId is the login's custom id, the account's credential: only its hash is kept.
+        await _server.Server.DisposeAsync();
+        Assert.DoesNotContain("function-player", DatabaseText());
+        await _server.Restart();
+    }
+
+    private string DatabaseText()
+    {
+        var path = _server.DatabasePath;
+        byte[] bytes = [.. File.ReadAllBytes(path), .. File.Exists(path + "-wal") ? File.ReadAllBytes(path + "-wal") : []];
+        return System.Text.Encoding.UTF8.GetString(bytes);
     }
 
     [Fact]
