@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Testing;
@@ -27,9 +26,9 @@ public class WindowsManagerBenchmarks
     public void Setup()
     {
         _harness = EngineHarness.Create();
-        RuntimeHelpers.RunModuleConstructor(typeof(Dispatcher).Module.ModuleHandle);
-        Engine.Scenes.Register("Bench", _ => BuildScreen());
-        Engine.Scenes.LoadNow("Bench");
+        FrameworkStartup.Install();
+        SceneLoader.Register("Bench", _ => BuildScreen());
+        SceneLoader.LoadNow("Bench");
         if (WithManager)
         {
             Resources.RegisterPrefab("BenchWindows/PopUp", BuildPopUp);

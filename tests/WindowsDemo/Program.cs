@@ -29,11 +29,13 @@ public static class Program
             return 2;
         }
 
+        options.Title = EmojiGame.Program.Title;
+        options.DataFolderName = EmojiGame.Program.DataFolderName;
+        options.ProgramName = "WindowsDemo";
         var host = new GameHost(options);
         return host.Run(() =>
         {
-            Dispatcher.Initialize();
-            Engine.Scenes.LoadNow(GameBoot.Register());
+            SceneLoader.LoadNow(GameBoot.Register());
             Resources.RegisterPrefab(TemplatePath, BuildWindow);
             var driver = new SceneObject("WindowsDemo");
             driver.KeepAcrossLoads();
