@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace EmojiGame.Board;
 
 /// <summary>
@@ -10,11 +8,6 @@ namespace EmojiGame.Board;
 /// </summary>
 public sealed class Board_FindGroupObjectHoldDrag : Board_HoldDragStyle
 {
-    /// <summary>Up and to the left of the pointer's point, a unit nearer the camera: the finger hides less of it.</summary>
-    private static readonly Vector3 Offset = new(-0.5f, 0.5f, -1f);
-
-    protected override Vector3 FollowOffset => Offset;
-
     protected override void Listen(bool on)
     {
         base.Listen(on);

@@ -12,8 +12,11 @@ namespace EmojiGame.Board;
 /// </summary>
 public abstract class Board_HoldDragStyle : Board_InputStyle
 {
+    /// <summary>Up and to the left of the pointer's point, a unit nearer the camera: the finger hides less of it.</summary>
+    private static readonly Vector3 TrailOffset = new(-0.5f, 0.5f, -1f);
+
     /// <summary>Where the held image trails the pointer's point on the board.</summary>
-    protected abstract Vector3 FollowOffset { get; }
+    protected virtual Vector3 FollowOffset => TrailOffset;
 
     protected override void Listen(bool on)
     {

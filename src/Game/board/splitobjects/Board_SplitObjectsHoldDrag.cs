@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace EmojiGame.Board;
 
 /// <summary>
@@ -10,11 +8,6 @@ namespace EmojiGame.Board;
 /// </summary>
 public sealed class Board_SplitObjectsHoldDrag : Board_HoldDragStyle
 {
-    /// <summary>How far the image trails the pointer's point on the board: left, up, and toward the viewer.</summary>
-    private static readonly Vector3 Offset = new(-0.5f, 0.5f, -1f);
-
-    protected override Vector3 FollowOffset => Offset;
-
     protected override void Listen(bool on)
     {
         base.Listen(on);
