@@ -73,8 +73,8 @@ internal sealed class FindTable : BoardGestures
     public bool IsMask => Board.currentLevelSetting!.enumGamePlayType == EnumGamePlayType.FindEmojiByMask;
 
     public override SceneObject Mode => IsMask
-        ? Engine.Scenes.FindFirst<Board_FindEmojiByMaskLoad>()!.Object
-        : Engine.Scenes.FindFirst<Board_FindGroupObjectLoad>()!.Object;
+        ? SceneLoader.FindFirst<Board_FindEmojiByMaskLoad>()!.Object
+        : SceneLoader.FindFirst<Board_FindGroupObjectLoad>()!.Object;
 
     public BoardFindEmojiByMaskRefs MaskRefs => Board.BoardGameRefs!.GetComponent<BoardFindEmojiByMaskRefs>()!;
 

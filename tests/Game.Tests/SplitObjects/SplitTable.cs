@@ -46,7 +46,7 @@ internal sealed class SplitTable : BoardGestures
 
     public BoardSplitObjectsRefs Refs => Board.BoardGameRefs!.GetComponent<BoardSplitObjectsRefs>()!;
 
-    public override SceneObject Mode => Engine.Scenes.FindFirst<Board_SplitObjectsGame>()!.Object;
+    public override SceneObject Mode => SceneLoader.FindFirst<Board_SplitObjectsGame>()!.Object;
 
     public Board_SplitObjectsGame Rules => Role<Board_SplitObjectsGame>();
 

@@ -28,7 +28,7 @@ public static class TwoColumnsMode
     /// <summary>Asks the rules to link two cells of different columns, the left one first.</summary>
     public static void SendConnect(EmojiContainer a, EmojiContainer b)
     {
-        if (a.side == BoardSide.Left) EventDispatcher.SendEvent(EventName.ConnectEmojis, a, b);
-        else EventDispatcher.SendEvent(EventName.ConnectEmojis, b, a);
+        if (a.side == BoardSide.Left) BoardEvents.ConnectEmojis(a, b);
+        else BoardEvents.ConnectEmojis(b, a);
     }
 }
