@@ -139,5 +139,6 @@ public sealed class Tavrinel_Master : Component
         float old = data.currentScores;
         data.currentScores += amount;
         EventDispatcher.SendEvent(EventName.ScoresChanged, data.currentScores, old);
+        Scenes.Global.Masters.SaveManager?.SaveProgress();
     }
 }
