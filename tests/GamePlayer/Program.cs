@@ -9,8 +9,8 @@ using Engine.Testing;
 // one or the "pending" one after it.
 if (args.Length < 1) return 2;
 using var h = EngineHarness.Create(args[0]);
-Engine.Scenes.LoadNow(GameBoot.Register());
-for (int i = 0; i < 10 && Engine.Scenes.Active.Name != "Game"; i++) h.Step();
+SceneLoader.LoadNow(GameBoot.Register());
+for (int i = 0; i < 10 && SceneLoader.Active.Name != "Game"; i++) h.Step();
 h.StepSeconds(2.1f);
 var board = Scenes.Game.Masters.Board;
 var record = Scenes.Global.Masters.SaveManager?.localData.board;
