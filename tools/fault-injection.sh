@@ -41,9 +41,17 @@ pids+=("$xpid")
 export DISPLAY=":$dnum"
 
 # run DATA FRAMES: runs the game to its end (or 60 s), sets rc and out (stdout + stderr)
+# A crash (signal exit) is retried once, loudly: the software-GL driver has been seen to fail its start-up
+# once in a few hundred runs, as the smoke run in .ci/run knows.
 run() {
     out="$(timeout 60 dotnet "$dll" --frames "$2" --seed 1 --data-dir "$1" 2>&1)"
     rc=$?
+    if [ "$rc" -gt 128 ] && [ "$rc" -ne 124 ]; then
+        echo "RETRY the run in $1 ended with exit $rc:" >&2
+        tail -3 <<<"$out" >&2
+        out="$(timeout 60 dotnet "$dll" --frames "$2" --seed 1 --data-dir "$1" 2>&1)"
+        rc=$?
+    fi
 }
 record_of() { # the saved record's board part as "index offset score", or "none"/"broken"
     python3 - "$1" <<'PY'
@@ -113,17 +121,19 @@ done
 
 # --- a lost display: the game saves, says so and exits 1
 data="$work/lost"; mkdir -p "$data"
-echo '{"LocalData":"{\"dataVersion\":1,\"board\":{\"currentLevelIndex\":2,\"currentScores\":17,\"soundIsActive\":true,\"vibrationIsActive\":true}}"}' >"$data/settings.json"
+# written with spaces the store never writes: a compact file afterwards shows the save at the loss
+echo '{ "LocalData" : "{\"dataVersion\":1,\"board\":{\"currentLevelIndex\":2,\"currentScores\":17,\"soundIsActive\":true,\"vibrationIsActive\":true}}" }' >"$data/settings.json"
 lnum=$(free_display $((dnum + 1)))
 lpid=$(start_x "$lnum")
 DISPLAY=":$lnum" dotnet "$dll" --frames 100000 --data-dir "$data" >"$data/out" 2>&1 &
 gpid=$!
 for _ in $(seq 1 200); do grep -q "First frame" "$data/out" 2>/dev/null && break; sleep 0.05; done
-sleep 2.5
+sleep 0.8 # before the first level load, which saves as well
 kill -KILL "$lpid"
 timeout 30 tail --pid="$gpid" -f /dev/null
 wait "$gpid"; rc=$?
-if [ "$rc" -eq 1 ] && grep -q "connection to the display was lost" "$data/out" && [ "$(record_of "$data/settings.json")" = "2 0 17" ]; then pass "lost display: exit 1, saved, the line logged"
+if [ "$rc" -eq 1 ] && grep -q "connection to the display was lost" "$data/out" && [ "$(record_of "$data/settings.json")" = "2 0 17" ] \
+    && ! grep -q '"LocalData" :' "$data/settings.json"; then pass "lost display: exit 1, saved, the line logged"
 else fail "lost display: exit $rc, record $(record_of "$data/settings.json")"; tail -3 "$data/out" >&2; fi
 
 # --- kills at random moments: the store is always whole
