@@ -134,7 +134,7 @@ public static class Log
     /// written as escapes. With <paramref name="keepLines"/> (an exception and its stack) line breaks stay,
     /// and every following line is indented, so it cannot pass for an entry of its own.
     /// </summary>
-    public static string Escape(string message, bool keepLines)
+    internal static string Escape(string message, bool keepLines)
     {
         int i = 0;
         while (i < message.Length && !NeedsEscape(message[i])) i++;
