@@ -41,12 +41,13 @@ pids+=("$xpid")
 export DISPLAY=":$dnum"
 
 # run DATA FRAMES: runs the game to its end (or 60 s), sets rc and out (stdout + stderr)
-# A crash (signal exit) is retried once, loudly: the software-GL driver has been seen to fail its start-up
-# once in a few hundred runs, as the smoke run in .ci/run knows.
+# A failed window start is retried once, loudly: on a loaded machine the virtual display has been seen to
+# refuse a connection now and then, and the software-GL driver to fail its start-up (as the smoke run in
+# .ci/run knows); neither is what these cases test.
 run() {
     out="$(timeout 60 dotnet "$dll" --frames "$2" --seed 1 --data-dir "$1" 2>&1)"
     rc=$?
-    if [ "$rc" -gt 128 ] && [ "$rc" -ne 124 ]; then
+    if { [ "$rc" -gt 128 ] && [ "$rc" -ne 124 ]; } || { [ "$rc" -eq 1 ] && grep -q "Cannot open a window" <<<"$out"; }; then
         echo "RETRY the run in $1 ended with exit $rc:" >&2
         tail -3 <<<"$out" >&2
         out="$(timeout 60 dotnet "$dll" --frames "$2" --seed 1 --data-dir "$1" 2>&1)"

@@ -72,7 +72,9 @@ public sealed class GameHost
         // be seen after the restore; the game keeps stepping while minimised and only drawing stops
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
         DisplayLoss.Install(OnDisplayLost);
+        WindowStartWatch.Begin();
         InitWindow(_options.Width, _options.Height, _options.Title);
+        WindowStartWatch.End();
         if (!IsWindowReady())
         {
             Log.Error("Cannot open a window: raylib could not make one with OpenGL on this display.");
