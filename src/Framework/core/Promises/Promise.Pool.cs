@@ -47,7 +47,7 @@ public sealed partial class Promise : IPooledPromise<Promise>
         }
     }
 
-    /// <summary>Drops every idle promise; tests use it to start from a known pool.</summary>
+    /// <summary>Drops every idle promise this thread can take; tests use it to start from a known pool.</summary>
     internal static void ClearPool() => PromisePool<Promise>.Clear();
 
     internal static void FillPool()
