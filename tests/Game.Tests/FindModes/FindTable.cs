@@ -74,8 +74,8 @@ internal sealed class FindTable
     public bool IsMask => Board.currentLevelSetting!.enumGamePlayType == EnumGamePlayType.FindEmojiByMask;
 
     public SceneObject Mode => IsMask
-        ? Engine.Scenes.FindFirst<Board_FindEmojiByMaskLoad>()!.Object
-        : Engine.Scenes.FindFirst<Board_FindGroupObjectLoad>()!.Object;
+        ? SceneLoader.FindFirst<Board_FindEmojiByMaskLoad>()!.Object
+        : SceneLoader.FindFirst<Board_FindGroupObjectLoad>()!.Object;
 
     public T Role<T>() where T : Component => Mode.GetComponent<T>()!;
 

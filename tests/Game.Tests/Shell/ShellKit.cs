@@ -30,7 +30,7 @@ internal static class ShellKit
 
     public static AnimatedView ViewOf(Component screen) => screen.GetComponent<AnimatedView>()!;
 
-    public static T Find<T>() where T : class => Engine.Scenes.FindFirst<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " in the scene");
+    public static T Find<T>() where T : class => SceneLoader.FindFirst<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " in the scene");
 
     /// <summary>Errors of the run but the bridge's own start line.</summary>
     public static List<string> Errors(EngineHarness h) => h.Logs(LogLevel.Error).Where(line => line != BridgeStartedLine).ToList();

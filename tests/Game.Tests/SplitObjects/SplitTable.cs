@@ -46,7 +46,7 @@ internal sealed class SplitTable
 
     public BoardSplitObjectsRefs Refs => Board.BoardGameRefs!.GetComponent<BoardSplitObjectsRefs>()!;
 
-    public SceneObject Mode => Engine.Scenes.FindFirst<Board_SplitObjectsGame>()!.Object;
+    public SceneObject Mode => SceneLoader.FindFirst<Board_SplitObjectsGame>()!.Object;
 
     public T Role<T>() where T : Component => Mode.GetComponent<T>()!;
 

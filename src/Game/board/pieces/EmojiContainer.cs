@@ -43,9 +43,7 @@ public sealed class EmojiContainer : Component
         set
         {
             _state = value;
-            // one payload per cell: a state change is no reason to allocate
-            _payload ??= [this];
-            EventDispatcher.SendEvent(EventName.EmojiContainerStateChanged, _payload);
+            BoardEvents.EmojiContainerStateChanged(this, ref _payload);
         }
     }
 }

@@ -28,7 +28,7 @@ public static class TwoColumnsMode
     /// <summary>Asks the rules to link two cells of different sides, the side-1 cell first.</summary>
     public static void SendConnect(EmojiContainer a, EmojiContainer b)
     {
-        if (a.side == 1) EventDispatcher.SendEvent(EventName.ConnectEmojis, a, b);
-        else EventDispatcher.SendEvent(EventName.ConnectEmojis, b, a);
+        if (a.side == 1) BoardEvents.ConnectEmojis(a, b);
+        else BoardEvents.ConnectEmojis(b, a);
     }
 }
