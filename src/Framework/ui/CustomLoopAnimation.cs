@@ -10,7 +10,7 @@ namespace ZephrinFramework.Utils.UI;
 public sealed class CustomLoopAnimation : Component
 {
     /// <summary>Scale by normalised time; linear from (0, 0) to (1, 1) by default.</summary>
-    public Func<float, float> curve = static t => t;
+    public Curve curve = Curve.Linear(0f, 0f, 1f, 1f);
 
     public float duration = 1f;
 
@@ -27,7 +27,7 @@ public sealed class CustomLoopAnimation : Component
 
     protected override void OnFrame()
     {
-        Transform.LocalScale = Vector3.One * curve(time);
+        Transform.LocalScale = Vector3.One * curve.Evaluate(time);
         time += Time.UnscaledDeltaTime / duration;
         if (time >= 1f)
         {

@@ -8,6 +8,7 @@ using ZephrinFramework.CoroutineManager;
 using ZephrinFramework.CoroutineTimer;
 using ZephrinFramework.LocalCacheManager;
 using ZephrinFramework.Localization;
+using ZephrinFramework.Windows;
 
 namespace Framework.Tests.UI;
 
@@ -26,7 +27,10 @@ internal sealed class KitWorld : IDisposable
         "#hours\t{0} h\t{0} ч\t{0} Std.\n" +
         "#minutes\t{0} min\t{0} мин\t{0} Min.\n" +
         "#seconds\t{0} s\t{0} с\t{0} Sek.\n" +
-        "#ago\tago\tназад\ther\n";
+        "#ago\tago\tназад\ther\n" +
+        "generic_error\tSomething went wrong.\tЧто-то пошло не так.\tEtwas ist schiefgelaufen.\n" +
+        "#too_short\tToo short\tСлишком коротко\tZu kurz\n" +
+        "#name\tYour name\tВаше имя\tDein Name\n";
 
     private const string ConfigPath = "Configs/LocalizationConfig";
 
@@ -65,6 +69,42 @@ internal sealed class KitWorld : IDisposable
     public LocalizationManager Local { get; }
 
     public Canvas Canvas { get; }
+
+    public WindowsManager? Windows { get; private set; }
+
+    /// <summary>The shipped windows manager with every stock window, animating as shipped.</summary>
+    public WindowsManager StartWindows()
+    {
+        var resources = new ZephrinFramework.ResourcesManager.ResourcesManager();
+        App.Add(resources);
+        resources.SetUp(App);
+        resources.Init();
+        var manager = Objects.Instantiate(WindowsManager.BuildTemplate()).GetComponent<WindowsManager>()!;
+        App.Add(manager);
+        manager.SetUp(App);
+        manager.Init();
+        Windows = manager;
+        return manager;
+    }
+
+    /// <summary>Runs frames until the manager has no animation and no queued step left.</summary>
+    public void Settle()
+    {
+        for (var i = 0; i < 240; i++)
+        {
+            Harness.Step();
+            if (Windows is null || !Windows.IsShowingAnimation())
+            {
+                Harness.Step();
+                if (Windows is null || !Windows.IsShowingAnimation())
+                {
+                    return;
+                }
+            }
+        }
+
+        throw new TimeoutException("The windows did not settle.");
+    }
 
     public static Canvas NewCanvas(string name, int order = 0)
     {

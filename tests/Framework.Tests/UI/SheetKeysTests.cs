@@ -83,6 +83,9 @@ public partial class SheetKeysTests
         var keys = KeysInCode(root);
         // the scan itself works: keys the kit is known to use are among those found
         Assert.Contains("#days", keys.Keys);
+        Assert.Contains("generic_error", keys.Keys);
+        Assert.Contains("#too_short", keys.Keys);
+        Assert.Contains("#privacy_policy_text", keys.Keys);
 
         var missing = new List<string>();
         foreach (var (key, file) in keys)

@@ -194,7 +194,7 @@ public class WidgetTests : IDisposable
         async.loadingGroup = loading;
         async.mainGroup = main;
         var pulse = o.AddComponent<CustomLoopAnimation>();
-        pulse.curve = static t => 1f + (0.1f * t); // never shrunk to nothing: the pointer must hit it
+        pulse.curve = Curve.Linear(0f, 1f, 1f, 1.1f); // never shrunk to nothing: the pointer must hit it
         loading.SetActive(true);
         main.SetActive(false);
         o.SetActive(true);
