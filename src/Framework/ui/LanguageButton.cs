@@ -22,7 +22,9 @@ public sealed class LanguageButton : ElementFor<LanguageView>
         ArgumentNullException.ThrowIfNull(value);
         if (icon is not null)
         {
+            // an image without a sprite would draw a blank square
             icon.Sprite = value.Icon;
+            icon.Enabled = value.Icon is not null;
         }
 
         if (languageName is not null)

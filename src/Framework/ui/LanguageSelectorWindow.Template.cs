@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using static ZephrinFramework.Utils.UI.UiBuild;
 
 namespace ZephrinFramework.Utils.UI;
@@ -19,6 +20,9 @@ public sealed partial class LanguageSelectorWindow
         WindowParts.Backdrop(root, closesWindow: true);
         var size = new Vector2(WindowParts.CardWidth, 1400f);
         var card = WindowParts.Card(root, size).Object;
+        window.panel = card.GetComponent<RectTransform>();
+        window.panelShadow = root.Find("Shadow")!.GetComponent<RectTransform>();
+        window.panelChrome = 300f;
         window.CloseButton = WindowParts.CloseButton(card);
         WindowParts.Title(card, TitleKey, size.X);
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using ZephrinFramework.Core;
 using ZephrinFramework.Windows;
 
@@ -11,6 +13,13 @@ namespace ZephrinFramework.Utils.UI;
 public sealed partial class LanguageSelectorWindow : WindowWithArgs<ILocalizationManager>
 {
     public ElementSet? languageButtonSet;
+
+    /// <summary>The card and its shadow, grown or shrunk to the list; either may be missing.</summary>
+    public RectTransform? panel;
+    public RectTransform? panelShadow;
+
+    /// <summary>The card's height besides the list.</summary>
+    public float panelChrome = 300f;
 
     private readonly List<LanguageView> _languageViews = [];
 
@@ -38,6 +47,17 @@ public sealed partial class LanguageSelectorWindow : WindowWithArgs<ILocalizatio
         if (languageButtonSet?.GetComponent<StackLayout>() is { } layout)
         {
             layout.Arrange();
+            Fit(panel, layout.Length);
+            Fit(panelShadow, layout.Length);
+        }
+    }
+
+    private void Fit(RectTransform? rect, float listLength)
+    {
+        if (rect is not null)
+        {
+            var height = panelChrome + listLength + (rect == panelShadow ? 68f : 0f);
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
         }
     }
 

@@ -23,7 +23,6 @@ public sealed partial class PrivacyPolicyWindow
         var size = new Vector2(WindowParts.CardWidth, 900f);
         var card = WindowParts.Card(root, size).Object;
         WindowParts.Title(card, TitleKey, size.X);
-        Icon("Lock", card, "Emoji/lock", TopLeft, new Vector2(100f, -89f), new Vector2(96f, 96f));
 
         var body = WindowParts.Body(card, "Text", new Vector2(0f, 120f), new Vector2(size.X - 120f, 330f));
         body.PointerTarget = true; // its links are clicked
@@ -44,8 +43,8 @@ public sealed partial class PrivacyPolicyWindow
         window.agreementToggle = toggle;
 
         var y = -size.Y / 2f + 110f;
-        window.denyButton = WindowParts.Button(card, "Decline", DeclineKey, UiPalette.Coral, UiPalette.CoralLip, Center, new Vector2(-205f, y), 370f);
-        window.acceptButton = WindowParts.Button(card, "Accept", AcceptKey, UiPalette.Green, UiPalette.GreenLip, Center, new Vector2(205f, y), 370f);
+        window.denyButton = WindowParts.Button(card, "Decline", DeclineKey, UiPalette.Coral, UiPalette.CoralLip, Center, new Vector2(-212f, y), 396f);
+        window.acceptButton = WindowParts.Button(card, "Accept", AcceptKey, UiPalette.Green, UiPalette.GreenLip, Center, new Vector2(212f, y), 396f);
         return root;
     }
 }

@@ -20,15 +20,13 @@ public sealed partial class ProcessWindow
 
         var process = Stretch("Process", card);
         window.processPanel = process.Object;
-        var wait = WindowParts.Body(process.Object, "Wait", new Vector2(0f, -150f), new Vector2(size.X - 120f, 100f), WindowParts.CaptionSize);
-        wait.Text = WindowParts.Text(WaitKey);
-        WindowParts.Localize(wait, WaitKey);
-        window.progressIcon = WindowParts.Spinner(card, new Vector2(0f, 40f), 220f);
+        WindowParts.Title(process.Object, WaitKey, size.X);
+        window.progressIcon = WindowParts.Spinner(card, new Vector2(0f, -60f), 220f);
 
         var error = Stretch("Error", card);
         window.errorPanel = error.Object;
-        Icon("Icon", error.Object, "Emoji/cross_mark", Center, new Vector2(0f, 90f), new Vector2(150f, 150f));
-        var message = WindowParts.Body(error.Object, "Message", new Vector2(0f, -110f), new Vector2(size.X - 120f, 200f));
+        Icon("Icon", error.Object, "Emoji/cross_mark", Center, new Vector2(0f, 20f), new Vector2(130f, 130f));
+        var message = WindowParts.Body(error.Object, "Message", new Vector2(0f, -160f), new Vector2(size.X - 120f, 180f));
         message.Text = WindowParts.Text(ErrorKey);
         WindowParts.Localize(message, ErrorKey);
         return root;

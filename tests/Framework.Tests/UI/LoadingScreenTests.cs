@@ -56,10 +56,12 @@ public class LoadingScreenTests
         button.SetUp(new LanguageView(DeviceLanguage.Russian, null, true));
         Assert.Equal(("Russian", true), (button.languageName.Text, button.selectionFrame.ActiveSelf));
         Assert.Null(button.icon.Sprite);
+        Assert.False(button.icon.Enabled); // no blank square where a language has no icon
 
         var flag = Sprite.Create("es", 1, 1);
         button.SetUp(new LanguageView(DeviceLanguage.Spanish, flag, false));
         Assert.Equal(("Spanish", false), (button.languageName.Text, button.selectionFrame.ActiveSelf));
         Assert.Same(flag, button.icon.Sprite);
+        Assert.True(button.icon.Enabled);
     }
 }
