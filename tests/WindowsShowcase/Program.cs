@@ -41,11 +41,15 @@ public static class Program
         }
 
         var options = HostOptions.Parse(rest, out var error) ?? throw new ArgumentException(error);
+        options.Title = EmojiGame.Program.Title;
+        options.DataFolderName = EmojiGame.Program.DataFolderName;
+        options.ProgramName = "WindowsShowcase";
         return new GameHost(options).Run(() =>
         {
-            Dispatcher.Initialize();
+            // the game's wiring first: it registers the loaders and prefabs the manifest needs
+            var first = GameBoot.Register();
             OfferLanguages();
-            Engine.Scenes.LoadNow(GameBoot.Register());
+            SceneLoader.LoadNow(first);
             var driver = new SceneObject("Showcase");
             driver.KeepAcrossLoads();
             var show = driver.AddComponent<Showcase>();

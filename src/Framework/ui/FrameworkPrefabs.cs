@@ -1,14 +1,12 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Engine;
 using ZephrinFramework.Windows;
 
 namespace ZephrinFramework.Utils.UI;
 
 /// <summary>
-/// The framework's own prefabs, built in code: the shipped windows manager, and every window template under
-/// the resources folder "Windows". Registered when the framework is first used and again for every new engine
-/// runtime (which starts with no prefabs), so a host only calls the SDK.
+/// The framework's own prefabs, built in code: the shipped windows manager (the SDK's manifest links it), and
+/// every framework window template under the resources folder "Windows". The host's start-up wiring registers
+/// them, as it registers its own, before the SDK starts.
 /// </summary>
 public static class FrameworkPrefabs
 {
@@ -23,13 +21,5 @@ public static class FrameworkPrefabs
         Resources.RegisterPrefab(PrivacyPolicyWindow.TemplatePath, PrivacyPolicyWindow.BuildTemplate);
         Resources.RegisterPrefab(ProcessWindow.TemplatePath, ProcessWindow.BuildTemplate);
         Resources.RegisterPrefab(LanguageSelectorWindow.TemplatePath, LanguageSelectorWindow.BuildTemplate);
-    }
-
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The SDK's prefabs must be there before its manifest is read, with no call from the host.")]
-    internal static void Install()
-    {
-        Register();
-        Runtime.Resetting += Register;
     }
 }

@@ -8,6 +8,7 @@ using ZephrinFramework.CoroutineManager;
 using ZephrinFramework.CoroutineTimer;
 using ZephrinFramework.LocalCacheManager;
 using ZephrinFramework.Localization;
+using ZephrinFramework.Utils.UI;
 using ZephrinFramework.Windows;
 
 namespace Framework.Tests.UI;
@@ -75,6 +76,7 @@ internal sealed class KitWorld : IDisposable
     /// <summary>The shipped windows manager with every stock window, animating as shipped.</summary>
     public WindowsManager StartWindows()
     {
+        FrameworkPrefabs.Register();
         var resources = new ZephrinFramework.ResourcesManager.ResourcesManager();
         App.Add(resources);
         resources.SetUp(App);
