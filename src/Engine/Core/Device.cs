@@ -27,6 +27,10 @@ public static class Device
     public static string AppVersion { get; set; } =
         Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
 
+    /// <summary>The application's identifier (its package name), which the backend knows the published version of.</summary>
+    public static string AppIdentifier { get; set; } =
+        "com.example." + (Assembly.GetEntryAssembly()?.GetName().Name ?? "app").ToLowerInvariant();
+
     /// <summary>"linux", "windows" or "osx".</summary>
     public static string Platform =>
         OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "osx" : "linux";
