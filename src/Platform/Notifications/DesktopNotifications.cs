@@ -16,6 +16,13 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
 {
     public const string FileName = "notifications.json";
 
+    // the file is for people to read too: texts in any language stay as they are
+    private static readonly JsonSerializerOptions FileOptions = new(Json.Options)
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly object _gate = new();
     private readonly Queue<StoredNotifications.StoredNotification> _due = new();
     private readonly List<int> _displayed = [];
@@ -246,7 +253,7 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
     private void Write()
     {
         string text;
-        lock (_gate) text = Json.Serialize(_file, pretty: true);
+        lock (_gate) text = JsonSerializer.Serialize(_file, FileOptions);
         var path = Paths.DataFile(FileName);
         var temporary = path + ".tmp";
         try
