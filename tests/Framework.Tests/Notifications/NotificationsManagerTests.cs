@@ -196,7 +196,8 @@ public sealed class NotificationsManagerTests : IDisposable
         world.Device.Receive(new(42, "main", "Title", "Body"));
 
         Assert.Equal(["Cancel 42"], world.Device.Take());
-        Assert.Contains("Notification received : 42\n\n Notification received: \n .Title: Title\n .Body: Body\n .Channel: main", world.Harness.Logs(LogLevel.Info));
+        // the log keeps each entry on one line: its line breaks come out escaped
+        Assert.Contains("Notification received : 42\\n\\n Notification received: \\n .Title: Title\\n .Body: Body\\n .Channel: main", world.Harness.Logs(LogLevel.Info));
 
         module.Unload();
         world.Device.Receive(new(43, "main", "Title", "Body"));
@@ -261,7 +262,7 @@ public sealed class NotificationsManagerTests : IDisposable
         var banner = Assert.IsType<NotificationBanner>(desktop.Banner);
         Assert.Equal(("We miss you", "Your puzzles are waiting"), (banner.Title, banner.Text));
         Assert.Empty(desktop.Displayed);
-        Assert.Contains(world.Harness.Logs(LogLevel.Info), l => l.StartsWith("Notification received : 1\n", StringComparison.Ordinal));
+        Assert.Contains(world.Harness.Logs(LogLevel.Info), l => l.StartsWith("Notification received : 1\\n", StringComparison.Ordinal));
 
         banner.Tap();
 
