@@ -160,6 +160,7 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
         while (TryDequeue(out var due))
         {
             lock (_gate) _displayed.Add(due.id);
+            Log.Info("Notifications: notification " + due.id + " of channel " + due.channel + " is due; its banner shows.");
             ShowBanner(due);
             Raise(new ReceivedNotification(due.id, due.channel, due.title, due.text));
         }

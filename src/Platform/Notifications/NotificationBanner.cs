@@ -16,7 +16,7 @@ public sealed class NotificationBanner : Component
     /// <summary>Above the game's UI, the windows and the toast.</summary>
     public const int SortingOrder = 32000;
 
-    public const float CardHeight = 230f;
+    public const float CardHeight = 270f;
 
     private readonly Queue<Entry> _queue = new();
     private DesktopNotifications? _service;
@@ -60,8 +60,9 @@ public sealed class NotificationBanner : Component
         var banner = root.AddComponent<NotificationBanner>();
         banner._service = service;
         banner._card = card;
-        banner._title = Label(card, "Title", "Fonts/Comfortaa-Bold", 50f, new Color(1f, 1f, 1f), -40f);
-        banner._text = Label(card, "Text", "Fonts/Comfortaa-Regular", 40f, new Color(0.84f, 0.82f, 0.92f), -130f);
+        banner._title = Label(card, "Title", "Fonts/Comfortaa-Bold", 50f, new Color(1f, 1f, 1f), -30f, 80f);
+        banner._text = Label(card, "Text", "Fonts/Comfortaa-Regular", 38f, new Color(0.84f, 0.82f, 0.92f), -115f, 130f);
+        banner._text.Wrap = true;
         button.Clicked += banner.Tap;
         card.SetActive(false);
         return banner;
@@ -106,14 +107,14 @@ public sealed class NotificationBanner : Component
         _card?.SetActive(_current is not null);
     }
 
-    private static TextLabel Label(SceneObject card, string name, string font, float size, Color color, float y)
+    private static TextLabel Label(SceneObject card, string name, string font, float size, Color color, float y, float height)
     {
         var o = new SceneObject(name, card);
         var rect = o.AddComponent<RectTransform>();
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(-80f, 80f);
+        rect.SizeDelta = new Vector2(-80f, height);
         rect.AnchoredPosition = new Vector2(0f, y);
         var label = o.AddComponent<TextLabel>();
         label.Font = Resources.Load<Font>(font);
