@@ -138,6 +138,7 @@ public static class BoardPrefabs
         gradient.DrawMode = SpriteDrawMode.Sliced;
         gradient.Size = new Vector2(48f, GameSceneBuilder.CameraSize * 2.2f);
         gradient.SortingOrder = BoardLook.OrderBackdrop;
+        gradient.Static = true;
         (Vector2 At, float Size, float Alpha)[] glows = [(new(-3.6f, 6.2f), 7f, 0.35f), (new(4.2f, 1.5f), 6f, 0.22f), (new(-3.2f, -6f), 8f, 0.28f)];
         foreach (var (at, size, alpha) in glows)
         {
@@ -149,6 +150,7 @@ public static class BoardPrefabs
             image.Size = new Vector2(size, size);
             image.Color = new Color(1f, 1f, 1f, alpha);
             image.SortingOrder = BoardLook.OrderBackdrop + 1;
+            image.Static = true;
         }
         return root;
     }
