@@ -13,16 +13,24 @@ internal readonly struct DrawTarget
     private readonly int _bottom;
 
     /// <summary>
-    /// A surface of <paramref name="width"/> x <paramref name="height"/> pixels with its left edge at
-    /// <paramref name="x"/> and its bottom edge at <paramref name="bottom"/> (framebuffer pixels from the bottom).
+    /// A surface of <paramref name="width"/> x <paramref name="height"/> pixels in <paramref name="framebuffer"/>
+    /// (0: the window's) with its left edge at <paramref name="x"/> and its bottom edge at <paramref name="bottom"/>
+    /// (framebuffer pixels from the bottom).
     /// </summary>
-    public DrawTarget(int x, int bottom, int width, int height)
+    public DrawTarget(uint framebuffer, int x, int bottom, int width, int height)
     {
+        Framebuffer = framebuffer;
         _x = x;
         _bottom = bottom;
         Width = width;
         Height = height;
     }
+
+    public uint Framebuffer { get; }
+
+    public int X => _x;
+
+    public int Bottom => _bottom;
 
     public int Width { get; }
 

@@ -246,7 +246,7 @@ public sealed class GameHost
         if (visible && _offscreen)
         {
             BeginTextureMode(_surface);
-            DrawGame(new DrawTarget(0, 0, _surfaceWidth, _surfaceHeight));
+            DrawGame(new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight));
             EndTextureMode();
         }
 
@@ -273,7 +273,7 @@ public sealed class GameHost
         int bottom = renderH - (int)MathF.Round(_area.Y * _density) - _surfaceHeight;
         Rlgl.DrawRenderBatchActive();
         SetSurfaceView(x, bottom, _surfaceWidth, _surfaceHeight);
-        DrawGame(new DrawTarget(x, bottom, _surfaceWidth, _surfaceHeight));
+        DrawGame(new DrawTarget(0, x, bottom, _surfaceWidth, _surfaceHeight));
         SetSurfaceView(0, 0, renderW, renderH);
     }
 

@@ -70,8 +70,9 @@ internal sealed class SpriteTextures : IDisposable
             Log.Error("Cannot make a texture for " + sprite + "; it is not drawn.");
             return default;
         }
-        // sprites are drawn smaller than their pixels most of the time: mipmaps keep them smooth
-        SetTextureFilter(texture, TextureFilter.Trilinear);
+        // sprites are drawn smaller than their pixels most of the time: mipmaps keep them smooth, sampled
+        // from the nearest level (blending two levels costs a software driver much for no visible gain)
+        SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
