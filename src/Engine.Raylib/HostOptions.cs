@@ -13,6 +13,7 @@ public sealed class HostOptions
         "Usage: EmojiGame [options]\n" +
         "\n" +
         "  --data-dir DIR     where the settings, the log and the saved game live\n" +
+        "  --fps              show the frame rate in the top-left corner\n" +
         "  --frames N         run N frames, then quit as if the window were closed\n" +
         "  --screenshot FILE  save the last frame as a PNG file\n" +
         "  --seed N           seed the random generator, for repeatable runs\n" +
@@ -33,6 +34,9 @@ public sealed class HostOptions
     public int Height { get; private set; } = DefaultHeight;
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Show the frame-rate overlay from the start.</summary>
+    public bool ShowFps { get; private set; }
 
     /// <summary>
     /// Reads the arguments ("--name value" or "--name=value"; a later repeat wins).
@@ -59,6 +63,10 @@ public sealed class HostOptions
                 case "-h":
                     if (value != null) return Fail(out error, name + " takes no value.");
                     o.ShowHelp = true;
+                    continue;
+                case "--fps":
+                    if (value != null) return Fail(out error, name + " takes no value.");
+                    o.ShowFps = true;
                     continue;
                 case "--data-dir":
                 case "--frames":

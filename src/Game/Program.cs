@@ -21,6 +21,7 @@ public static class Program
             Console.Out.Write(HostOptions.Usage);
             return 0;
         }
+        FPS.FPSDisplay.ShowAtStart = options.ShowFps;
         var host = new GameHost(options);
         try
         {

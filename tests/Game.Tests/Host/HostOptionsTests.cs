@@ -16,13 +16,15 @@ public class HostOptionsTests
         Assert.Null(o.Seed);
         Assert.Null(o.DataDir);
         Assert.False(o.ShowHelp);
+        Assert.False(o.ShowFps);
     }
 
     [Fact]
     public void EveryOptionIsReadInBothSpellings()
     {
-        var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--frames=200", "--screenshot", "out/shot.PNG", "--seed=-7", "--size", "720X1280"], out _);
+        var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--frames=200", "--fps", "--screenshot", "out/shot.PNG", "--seed=-7", "--size", "720X1280"], out _);
         Assert.NotNull(o);
+        Assert.True(o.ShowFps);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(200, o.Frames);
         Assert.Equal("out/shot.PNG", o.ScreenshotPath);
@@ -57,6 +59,7 @@ public class HostOptionsTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "99999x960")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--fps takes no value", "--fps=on")]
     public void BadArgumentsAreRefusedWithAMessageThatNamesThem(string message, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
