@@ -27,6 +27,7 @@ public sealed class GameHost
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibInput _input = new();
     private readonly FrameStats _stats = new();
+    private readonly UploadBudget _budget = new();
     private HostFonts? _fonts;
     private SpriteTextures? _textures;
     private WorldRenderer? _world;
@@ -88,9 +89,9 @@ public sealed class GameHost
             SetWindowMinSize(90, 160);
             Clipboard.Backend = new RaylibClipboard();
             _fonts = new HostFonts();
-            _textures = new SpriteTextures();
+            _textures = new SpriteTextures(_budget);
             _world = new WorldRenderer(_textures, SurfaceClear);
-            _ui = new UiRenderer(_textures, _fonts);
+            _ui = new UiRenderer(_textures, _fonts, _budget);
             _metrics = new RaylibFontMetrics(_fonts);
             _audio = RaylibAudio.Open();
             AudioOutput.Backend = _audio;
@@ -242,6 +243,7 @@ public sealed class GameHost
     private void DrawFrame()
     {
         bool visible = !IsWindowMinimized() && _surfaceWidth > 0 && (!_offscreen || _surface.Id != 0);
+        _budget.StartFrame(unlimited: FrameCount == 0);
         if (visible) _world!.Prepare(_surfaceWidth, _surfaceHeight);
         if (visible && _offscreen)
         {

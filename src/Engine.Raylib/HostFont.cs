@@ -84,10 +84,20 @@ internal sealed class HostFont : IDisposable
         return AdvanceAt(codepoint, size);
     }
 
-    /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color)
+    /// <summary>
+    /// Draws one line with its top-left corner at <paramref name="position"/>; nothing when its atlas is not
+    /// baked yet and the frame's <paramref name="budget"/> is spent (a later frame draws it).
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color, UploadBudget budget)
     {
         EnsureLearned(text);
+        if (!HasAtlasFor(size))
+        {
+            if (!budget.MayMake) return;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            AtlasFor(size);
+            budget.Made(started);
+        }
         var atlas = AtlasFor(size);
         float scale = size / atlas.Font.BaseSize;
         float x = position.X;
@@ -193,16 +203,19 @@ internal sealed class HostFont : IDisposable
     private Atlas AtlasFor(float size)
     {
         if (_file == null) return _builtin ??= new Atlas(GetFontDefault(), owned: false);
-        int slot = AtlasSizes.Length - 1;
+        int slot = SlotFor(size);
+        return _atlases[slot] ??= Bake(AtlasSizes[slot]);
+    }
+
+    private bool HasAtlasFor(float size) => _file == null || _atlases[SlotFor(size)] != null;
+
+    private static int SlotFor(float size)
+    {
         for (int i = 0; i < AtlasSizes.Length; i++)
         {
-            if (AtlasSizes[i] >= size)
-            {
-                slot = i;
-                break;
-            }
+            if (AtlasSizes[i] >= size) return i;
         }
-        return _atlases[slot] ??= Bake(AtlasSizes[slot]);
+        return AtlasSizes.Length - 1;
     }
 
     private const int GlyphPadding = 4;

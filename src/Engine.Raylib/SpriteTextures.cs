@@ -5,22 +5,32 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// One GPU texture per sprite asset, made the first time the sprite is drawn (on the main thread, inside
-/// the frame) and kept until the window closes: sprites are shared assets that a level may show again.
+/// the frame, within the frame's <see cref="UploadBudget"/>: past it the sprite shows from a later frame)
+/// and kept until the window closes: sprites are shared assets that a level may show again.
 /// A sprite whose file cannot be read is reported once and draws nothing.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly UploadBudget _budget;
+
+    public SpriteTextures(UploadBudget budget) => _budget = budget;
 
     public int Count => _textures.Count;
 
-    /// <summary>The sprite's texture; false when it has none (its file is unreadable).</summary>
+    /// <summary>Whether the sprite's texture was made (or found impossible): false while it waits for a frame's budget.</summary>
+    public bool Has(Sprite sprite) => _textures.ContainsKey(sprite);
+
+    /// <summary>The sprite's texture; false when it has none (its file is unreadable) or none yet (the frame's budget is spent).</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
         if (!_textures.TryGetValue(sprite, out texture))
         {
+            if (!_budget.MayMake) return false;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             texture = Make(sprite);
             _textures[sprite] = texture;
+            _budget.Made(started);
         }
         return texture.Id != 0;
     }

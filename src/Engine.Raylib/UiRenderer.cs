@@ -15,14 +15,16 @@ internal sealed class UiRenderer
 
     private readonly SpriteTextures _textures;
     private readonly HostFonts _fonts;
+    private readonly UploadBudget _budget;
     private bool _scissor;
     private Rect _scissorRect;
     private DrawTarget _target;
 
-    public UiRenderer(SpriteTextures textures, HostFonts fonts)
+    public UiRenderer(SpriteTextures textures, HostFonts fonts, UploadBudget budget)
     {
         _textures = textures;
         _fonts = fonts;
+        _budget = budget;
     }
 
     /// <summary>Draws the list onto the target; on return the target is clipped to its whole surface again.</summary>
@@ -264,7 +266,7 @@ internal sealed class UiRenderer
             var face = _fonts.For(file, run.Bold);
             // the glyph box sits in the middle of the run's line
             var position = origin + run.Offset + new Vector2(0f, (run.Size.Y - run.FontSize) * 0.5f);
-            face.Draw(run.Text, position, run.FontSize, new RColor(r, g, b, a));
+            face.Draw(run.Text, position, run.FontSize, new RColor(r, g, b, a), _budget);
         }
     }
 }

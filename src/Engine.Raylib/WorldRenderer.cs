@@ -124,11 +124,14 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
+        bool complete = true;
         for (int i = 0; i < _staticCount; i++)
         {
             _cached.Add(new StaticState(_sprites[i]));
             DrawSprite(_sprites[i], _worldToScreen);
+            complete &= _textures.Has(_sprites[i].Sprite!);
         }
+        if (!complete) _cached.Clear(); // a texture still on its way: draw the picture again next frame
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.EndBlendMode();
