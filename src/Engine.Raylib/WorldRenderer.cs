@@ -21,6 +21,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<StaticState> _cached = new();
     private Matrix4x4 _worldToScreen;
     private float _pixelsPerUnit;
+    private float _referencePixelsPerUnit;
     private bool _ready;
     private int _staticCount;
     private RenderTexture2D _cache;
@@ -52,6 +53,7 @@ internal sealed class WorldRenderer : IDisposable
         if (_bursts.Count > 1) _bursts.Sort(CompareBursts);
         _worldToScreen = WorldToScreen(camera, width, height);
         _pixelsPerUnit = height / (2f * camera.OrthographicSize);
+        _referencePixelsPerUnit = Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
         _ready = true;
 
         while (_staticCount < _sprites.Count && _sprites[_staticCount].Static
@@ -196,7 +198,11 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawSprite(SpriteRenderer r, in Matrix4x4 worldToScreen)
     {
         var sprite = r.Sprite!;
-        if (!_textures.TryGet(sprite, out var texture)) return;
+        // the size asked for is the sprite's own size in the world at the reference resolution, before the
+        // transform's scale: an animation that grows it a little past that does not make the texture again
+        var drawn = r.DrawnSize;
+        int side = (int)MathF.Ceiling(MathF.Max(drawn.X, drawn.Y) * _referencePixelsPerUnit);
+        if (!_textures.TryGet(sprite, out var texture, Math.Max(1, side))) return;
         var tint = ToBytes(r.Color);
         if (tint.A == 0) return;
         Matrix4x4 m = r.Transform.LocalToWorld * worldToScreen;

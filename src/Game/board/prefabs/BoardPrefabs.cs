@@ -60,13 +60,15 @@ public static class BoardPrefabs
         var cell = root.AddComponent<EmojiContainer>();
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(BoardLook.CellSize, 0.2f, BoardLook.CellSize);
-        Image(root, "Shadow", BoardSprites.CellShadow, BoardLook.Shadow, BoardLook.OrderShadow, new Vector3(0f, 0f, -BoardLook.ShadowDrop));
-        Image(root, "Face", BoardSprites.CellFace, BoardLook.Face, BoardLook.OrderFace);
+        // the cell's picture changes only when it is played with: the window may keep it in its cached backdrop
+        Image(root, "Shadow", BoardSprites.CellShadow, BoardLook.Shadow, BoardLook.OrderShadow, new Vector3(0f, 0f, -BoardLook.ShadowDrop)).Static = true;
+        Image(root, "Face", BoardSprites.CellFace, BoardLook.Face, BoardLook.OrderFace).Static = true;
         cell.select = Frame(root, "Select", BoardSprites.SelectFrame, BoardLook.Select, BoardLook.OrderSelect);
         cell.selectGreen = Frame(root, "SelectGreen", BoardSprites.ResultFrame, BoardLook.Right, BoardLook.OrderResultFrame);
         cell.selectRed = Frame(root, "SelectRed", BoardSprites.ResultFrame, BoardLook.Wrong, BoardLook.OrderResultFrame);
         cell.spriteRender = Image(root, "Emoji", null, Color.White, BoardLook.OrderEmoji, default,
             new Vector2(BoardLook.EmojiSize, BoardLook.EmojiSize));
+        cell.spriteRender.Static = true;
         return root;
     }
 
