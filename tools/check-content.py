@@ -4,7 +4,7 @@
     python3 tools/check-content.py
 
 - every sprite and clip path in the JSON assets names an existing file;
-- every level keeps its board mode's counts (see BOARD LIMITS below, which the board templates share);
+- every level keeps its board mode's counts (BOARD LIMITS below, read from src/Game/board/level/BoardCapacity.cs);
 - the level list mixes the modes early and its scores grow gently;
 - the player-level ladder has names, avatars, spans above 0 and bonus percents from 0 to 100;
 - every sound and track member has exactly one clip;
@@ -36,11 +36,26 @@ MODE_NAMES = {
     FIND_EMOJI_BY_MASK: "FindEmojiByMask",
 }
 
-# BOARD LIMITS: what the board templates are built for.
-TWO_COLUMNS_ROWS = (3, 4)      # rows per column; the board is laid out for these
-SPLIT_GROUP_SLOTS = 4          # slots per group, slot 0 being the title
-MASK_COUNT = 4                 # masks on the find-by-mask board
-GROUP_SIZE = 4                 # sprites per group in find-group: three shown, the answer last
+# BOARD LIMITS: what the board templates are built for, read from the constants the templates are built with.
+BOARD_CAPACITY = ROOT / "src" / "Game" / "board" / "level" / "BoardCapacity.cs"
+
+
+def board_capacity() -> dict[str, int]:
+    found = dict(re.findall(r"public const int (\w+) = (\d+);", BOARD_CAPACITY.read_text(encoding="utf-8")))
+    wanted = ("SplitObjectsGroupSlots", "FindEmojiByMaskMasks", "FindGroupObjectGroupSlots")
+    missing = [n for n in wanted if n not in found]
+    if missing:
+        sys.exit(f"{BOARD_CAPACITY.relative_to(ROOT)}: no constant {', '.join(missing)}")
+    return {n: int(found[n]) for n in wanted}
+
+
+_CAPACITY = board_capacity()
+SPLIT_GROUP_SLOTS = _CAPACITY["SplitObjectsGroupSlots"]   # slots per group, slot 0 being the title
+MASK_COUNT = _CAPACITY["FindEmojiByMaskMasks"]            # masks on the find-by-mask board
+GROUP_SIZE = _CAPACITY["FindGroupObjectGroupSlots"] + 1   # sprites per group in find-group: the shown ones, the answer last
+
+# Level list rules the board could take more freely.
+TWO_COLUMNS_ROWS = (3, 4)      # rows per column: the two-columns levels are made for three or four
 
 # Level list shape.
 MODES_WITHIN = 8               # every mode appears among the first this many levels

@@ -50,7 +50,7 @@ public class TwoColumnsFrameBenchmarks
             l.enumGamePlayType == EnumGamePlayType.ConnectTwoColumns && l.emojisSide1.Count == 4)
             ?? throw new InvalidOperationException("no four-row two-columns level is shipped");
         content.boardListLevels = new BoardListLevels { levels = [fourRows] };
-        Engine.Scenes.LoadNow(GameBoot.Register(content));
+        SceneLoader.LoadNow(GameBoot.Register(content));
         _harness.StepSeconds(2.5f);
         // a press on the backdrop: the first level's hint does not start by itself
         _harness.PointerPress(Vector2.Zero);

@@ -18,7 +18,6 @@ namespace Engine.Raylib;
 public sealed class GameHost
 {
     public const string LogFileName = "game.log";
-    private const string Title = "Emoji IQ";
 
     private static readonly RColor BarColor = new(0, 0, 0, 255);
     private static readonly RColor SurfaceClear = new(24, 26, 38, 255);
@@ -63,7 +62,7 @@ public sealed class GameHost
     public int Run(Action startGame)
     {
         if (!ApplyOptions()) return 2;
-        Log.Info(Title + " " + Device.AppVersion + " starting, data in " + Paths.DataDir);
+        Log.Info(_options.Title + " " + Device.AppVersion + " starting, data in " + Paths.DataDir);
 
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
@@ -74,7 +73,7 @@ public sealed class GameHost
         // without AlwaysRun raylib stops inside its event poll while minimised, so the pause would only
         // be seen after the restore; the game keeps stepping while minimised and only drawing stops
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
-        InitWindow(_options.Width, _options.Height, Title);
+        InitWindow(_options.Width, _options.Height, _options.Title);
         if (!IsWindowReady())
         {
             Log.Error("Cannot open a window: raylib could not make one with OpenGL on this display.");
@@ -123,6 +122,7 @@ public sealed class GameHost
 
     private bool ApplyOptions()
     {
+        Paths.SetAppFolder(_options.DataFolderName, _options.DataDirVariable);
         if (_options.DataDir != null) Paths.SetDataDir(_options.DataDir);
         try
         {
@@ -130,7 +130,7 @@ public sealed class GameHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine("EmojiGame: cannot use the data folder " + Paths.DataDir + ": " + e.Message);
+            Console.Error.WriteLine(_options.ProgramName + ": cannot use the data folder " + Paths.DataDir + ": " + e.Message);
             return false;
         }
         if (_options.Seed is { } seed) Rng.Seed(seed);
@@ -194,12 +194,11 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>The UI of the runtime in use measures with the window's fonts and pastes from the system clipboard.</summary>
+    /// <summary>The UI of the runtime in use measures with the window's fonts.</summary>
     private void ConnectUi(Runtime runtime)
     {
         var ui = runtime.GetSystem<UISystem>();
         if (!ReferenceEquals(ui.FontMetrics, _metrics)) ui.FontMetrics = _metrics!;
-        if (!ReferenceEquals(ui.Clipboard, UiClipboard.Instance)) ui.Clipboard = UiClipboard.Instance;
     }
 
     private void ApplyFrameRate()

@@ -2,16 +2,17 @@ using System.Globalization;
 
 namespace Engine.Raylib;
 
-/// <summary>The command line of the game's executable.</summary>
+/// <summary>
+/// The command line of the game's executable, and what the game tells the host about itself (<see cref="Title"/>,
+/// <see cref="DataFolderName"/>, <see cref="DataDirVariable"/>, <see cref="ProgramName"/>): the host knows no game.
+/// </summary>
 public sealed class HostOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     private const int MaxWindowSide = 16384;
 
-    public const string Usage =
-        "Usage: EmojiGame [options]\n" +
-        "\n" +
+    private const string OptionsText =
         "  --data-dir DIR     where the settings, the log and the saved game live\n" +
         "  --fps              show the frame rate in the top-left corner\n" +
         "  --frames N         run N frames, then quit as if the window were closed\n" +
@@ -19,6 +20,21 @@ public sealed class HostOptions
         "  --seed N           seed the random generator, for repeatable runs\n" +
         "  --size WxH         window size in pixels (default 540x960)\n" +
         "  --help             show this list\n";
+
+    /// <summary>The window's title and the name in the first log line.</summary>
+    public string Title { get; set; } = "Game";
+
+    /// <summary>The data folder's name under the user's data folder (when no --data-dir or variable names one).</summary>
+    public string DataFolderName { get; set; } = "game";
+
+    /// <summary>The environment variable that may name the data folder; null for none.</summary>
+    public string? DataDirVariable { get; set; }
+
+    /// <summary>The executable's name, in the usage text and in messages on the standard error.</summary>
+    public string ProgramName { get; set; } = "game";
+
+    /// <summary>The list of options, for --help.</summary>
+    public static string Usage(string programName) => "Usage: " + programName + " [options]\n\n" + OptionsText;
 
     public string? DataDir { get; private set; }
 

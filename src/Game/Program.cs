@@ -1,27 +1,35 @@
 using EmojiGame.Shell;
 using Engine;
 using Engine.Raylib;
-using ZephrinFramework.Core;
 
 namespace EmojiGame;
 
 public static class Program
 {
+    public const string Name = "EmojiGame";
+    public const string Title = "Emoji IQ";
+    public const string DataFolderName = "emoji-iq";
+    public const string DataDirVariable = "EMOJIIQ_DATA_DIR";
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine("EmojiGame: " + error);
+            Console.Error.WriteLine(Name + ": " + error);
             Console.Error.WriteLine("Run with --help to list the options.");
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.Out.Write(HostOptions.Usage);
+            Console.Out.Write(HostOptions.Usage(Name));
             return 0;
         }
         FPS.FPSDisplay.ShowAtStart = options.ShowFps;
+        options.Title = Title;
+        options.DataFolderName = DataFolderName;
+        options.DataDirVariable = DataDirVariable;
+        options.ProgramName = Name;
         var host = new GameHost(options);
         try
         {
@@ -34,10 +42,6 @@ public static class Program
         }
     }
 
-    // The framework's dispatcher must exist before the first scene: touch it here, then hand over to "Preload".
-    private static void StartGame()
-    {
-        Dispatcher.Initialize();
-        Engine.Scenes.LoadNow(GameBoot.Register());
-    }
+    // The start-up wiring (framework hooks, content, scenes), then the first scene, "Preload".
+    private static void StartGame() => SceneLoader.LoadNow(GameBoot.Register());
 }

@@ -13,7 +13,7 @@ public class LifecycleTests : IDisposable
     [Fact]
     public void BuiltSceneGoesLiveInTreeOrderAndStartsBeforeItsFirstFrame()
     {
-        Scenes.Register("S", _ =>
+        SceneLoader.Register("S", _ =>
         {
             var a = new SceneObject("a");
             a.AddComponent<Probe>();
@@ -23,7 +23,7 @@ public class LifecycleTests : IDisposable
             c.AddComponent<Probe>();
             Probe.Journal.Add("built");
         });
-        Scenes.LoadNow("S");
+        SceneLoader.LoadNow("S");
         Assert.Equal(new[] { "built", "a:created", "a:enabled", "b:created", "b:enabled", "c:created", "c:enabled" }, Probe.Journal);
         Probe.Journal.Clear();
         _h.Step();

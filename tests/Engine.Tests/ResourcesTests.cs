@@ -70,7 +70,7 @@ public class ResourcesTests : IDisposable
         var t = Resources.Load<SceneObject>("Prefabs/Cell")!;
         Assert.Same(t, Resources.Load<SceneObject>("Prefabs/Cell"));
         Assert.Equal(1, builds);
-        Assert.False(t.IsLive);
-        Assert.True(Objects.Instantiate(t).IsLive);
+        Assert.False(t.IsInLoadedScene);
+        Assert.True(Objects.Instantiate(t).IsInLoadedScene);
     }
 }

@@ -12,25 +12,25 @@ public class SceneTests : IDisposable
     public void LoadAtTheEndOfTheFrameKeepsSurvivorsAndDestroysTheRest()
     {
         SceneObject? kept = null, dropped = null, next = null;
-        Scenes.Register("One", _ =>
+        SceneLoader.Register("One", _ =>
         {
             kept = new SceneObject("kept") { Tag = "GlobalMasters" };
             kept.KeepAcrossLoads();
             dropped = new SceneObject("dropped") { Tag = "Masters" };
         });
-        Scenes.Register("Two", _ => next = new SceneObject("next") { Tag = "Masters" });
-        Scenes.LoadNow("One");
-        Assert.Same(dropped, Scenes.FindWithTag("Masters"));
+        SceneLoader.Register("Two", _ => next = new SceneObject("next") { Tag = "Masters" });
+        SceneLoader.LoadNow("One");
+        Assert.Same(dropped, SceneLoader.FindWithTag("Masters"));
 
-        Scenes.Load("Two");
+        SceneLoader.Load("Two");
         Assert.True(dropped!.IsAlive()); // not before the end of the frame
         _h.Step();
         Assert.False(dropped.IsAlive());
         Assert.True(kept!.IsAlive());
-        Assert.True(kept.IsLive);
-        Assert.Equal("Two", Scenes.Active.Name);
-        Assert.Same(next, Scenes.FindWithTag("Masters"));
-        Assert.Same(kept, Scenes.FindWithTag("GlobalMasters"));
+        Assert.True(kept.IsInLoadedScene);
+        Assert.Equal("Two", SceneLoader.Active.Name);
+        Assert.Same(next, SceneLoader.FindWithTag("Masters"));
+        Assert.Same(kept, SceneLoader.FindWithTag("GlobalMasters"));
     }
 
     private sealed class Survivor : Component
@@ -42,19 +42,19 @@ public class SceneTests : IDisposable
     public void ARootThatKeepsItselfWhileGoingLiveDoesNotHideTheNextRoot()
     {
         Probe.Journal.Clear();
-        Scenes.Register("S", _ =>
+        SceneLoader.Register("S", _ =>
         {
             new SceneObject("global").AddComponent<Survivor>();
             new SceneObject("next").AddComponent<Probe>();
         });
-        Scenes.LoadNow("S");
+        SceneLoader.LoadNow("S");
         Assert.Equal(new[] { "next:created", "next:enabled" }, Probe.Journal);
     }
 
     [Fact]
     public void UnknownSceneIsAnErrorNotACrash()
     {
-        Scenes.Load("Nope");
+        SceneLoader.Load("Nope");
         _h.Step();
         Assert.Contains(_h.Logs(LogLevel.Error), l => l.Contains("Nope"));
     }
@@ -67,9 +67,9 @@ public class SceneTests : IDisposable
         Runtime.BeforeFirstScene += Hook;
         try
         {
-            Scenes.Register("A", _ => order.Add("A"));
-            Scenes.LoadNow("A");
-            Scenes.LoadNow("A");
+            SceneLoader.Register("A", _ => order.Add("A"));
+            SceneLoader.LoadNow("A");
+            SceneLoader.LoadNow("A");
         }
         finally
         {

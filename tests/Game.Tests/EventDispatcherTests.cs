@@ -14,6 +14,16 @@ public class EventDispatcherTests
 
     private static readonly Dictionary<string, Func<List<string>, string>> BusCases = new()
     {
+        ["Listen on subscribes, Listen off unsubscribes the same handler"] = j =>
+        {
+            var a = BusListener.Make("a", j);
+            EventDispatcher.Listen(true, E, a.Plain);
+            EventDispatcher.SendEvent(E);
+            EventDispatcher.Listen(false, E, a.Plain);
+            EventDispatcher.SendEvent(E);
+            Assert.Equal(0, BusListener.Count(E));
+            return "a";
+        },
         ["a handler subscribed twice runs twice; one unsubscribe removes both"] = j =>
         {
             var a = BusListener.Make("a", j);
@@ -160,5 +170,30 @@ public class EventDispatcherTests
         using var h = EngineHarness.Create();
         EventDispatcher.SendEvent(E);
         Assert.Empty(journal);
+    }
+
+    // a payload item that is missing, of another type or asked for outside the payload reads as none, never throws
+    [Theory]
+    [InlineData(0, "cell")]
+    [InlineData(1, null)]
+    [InlineData(2, null)]
+    [InlineData(-1, null)]
+    public void A_payload_item_reads_as_its_type_or_as_none(int index, string? expected)
+    {
+        object[] args = ["cell", 7];
+        Assert.Equal(expected, EventDispatcher.Arg<string>(args, index));
+        Assert.Null(EventDispatcher.Arg<string>(null, 0));
+    }
+
+    [Theory]
+    [InlineData(7, true, 7f)]
+    [InlineData(2.5f, true, 2.5f)]
+    [InlineData(1.25d, true, 1.25f)]
+    [InlineData("7", false, 0f)]
+    public void A_number_travels_boxed_as_int_float_or_double(object boxed, bool read, float value)
+    {
+        Assert.Equal(read, EventDispatcher.TryNumber([boxed], 0, out float got));
+        Assert.Equal(value, got);
+        Assert.False(EventDispatcher.TryNumber([], 0, out _));
     }
 }

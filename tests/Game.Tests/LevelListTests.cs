@@ -149,7 +149,7 @@ public class LevelListTests
     public void The_shipped_game_starts_headless_into_its_first_level()
     {
         using var h = EngineHarness.Create();
-        Engine.Scenes.LoadNow(GameBoot.Register());
+        SceneLoader.LoadNow(GameBoot.Register());
         TestGame.RunToGame(h);
         h.StepSeconds(2.1f);
         Assert.NotNull(TestGame.Board.currentLevelSetting);

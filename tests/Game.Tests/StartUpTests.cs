@@ -18,7 +18,7 @@ public class StartUpTests
         var log = EventProbe.Watch(EventName.SceneGameLoaded);
 
         TestGame.Boot();
-        Assert.Equal("Preload", Engine.Scenes.Active.Name);
+        Assert.Equal("Preload", SceneLoader.Active.Name);
         var globals = Scenes.Global.Masters.Instance;
         Assert.NotNull(globals);
         Assert.NotNull(Scenes.Preload.Masters.SceneController);
@@ -47,7 +47,7 @@ public class StartUpTests
         var game = Scenes.Game.Masters.Instance;
         Assert.NotNull(game);
         Assert.Same(game, Scenes.Game.Masters.Instance);
-        Assert.Same(Engine.Scenes.FindWithTag("Masters")!.GetComponent<Scenes.Game.Masters>(), game);
+        Assert.Same(SceneLoader.FindWithTag("Masters")!.GetComponent<Scenes.Game.Masters>(), game);
         Assert.NotNull(Scenes.Game.Masters.Board);
         Assert.NotNull(Scenes.Game.Masters.Sound);
         Assert.NotNull(Scenes.Game.Masters.Vibration);

@@ -68,12 +68,12 @@ internal static class TestGame
     }
 
     /// <summary>Registers the scenes and loads "Preload"; nothing has run yet.</summary>
-    public static void Boot(GameContent? content = null) => Engine.Scenes.LoadNow(GameBoot.Register(content ?? Content()));
+    public static void Boot(GameContent? content = null) => SceneLoader.LoadNow(GameBoot.Register(content ?? Content()));
 
     public static void RunToGame(EngineHarness h)
     {
-        for (int i = 0; i < 5 && Engine.Scenes.Active.Name != nameof(EnumScene.Game); i++) h.Step();
-        Assert.True(Engine.Scenes.Active.Name == "Game", "still in " + Engine.Scenes.Active.Name + "; log:\n" + string.Join("\n", h.AllLogs()));
+        for (int i = 0; i < 5 && SceneLoader.Active.Name != nameof(EnumScene.Game); i++) h.Step();
+        Assert.True(SceneLoader.Active.Name == "Game", "still in " + SceneLoader.Active.Name + "; log:\n" + string.Join("\n", h.AllLogs()));
     }
 
     /// <summary>Starts and waits out the level loader's opening delay: the first level is loaded.</summary>

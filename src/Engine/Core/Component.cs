@@ -57,8 +57,6 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _object = owner;
 
-    internal void DetachOwner() => _object = null;
-
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);

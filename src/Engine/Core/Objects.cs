@@ -53,7 +53,7 @@ public static class Objects
         {
             copy.PlaceAsRoot(runtime.TargetScene);
         }
-        if (copy.IsLive) runtime.RefreshTree(copy);
+        if (copy.IsInLoadedScene) runtime.RefreshTree(copy);
         return copy;
     }
 

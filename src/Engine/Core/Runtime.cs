@@ -11,6 +11,15 @@ public sealed partial class Runtime
     private static Runtime? _current;
     private static readonly Dictionary<Type, ComponentHooks> HookCache = new();
 
+    /// <summary>
+    /// Fixed steps one frame may catch up on. After a long stall (a breakpoint, a minimised window) the backlog
+    /// beyond this is dropped rather than replayed, so one slow frame cannot snowball into many.
+    /// </summary>
+    internal const int MaxFixedStepsPerFrame = 8;
+
+    /// <summary>Slack in the fixed-step test: float frame times that add up to a step by arithmetic still count as one.</summary>
+    internal const double FixedStepEpsilon = 1e-9;
+
     internal readonly Clock Clock = new();
     internal readonly RoutineRunner Routines;
     private readonly ComponentList _frame = new();
@@ -59,9 +68,17 @@ public sealed partial class Runtime
     /// <summary>True once <see cref="Quit"/> ran.</summary>
     public bool HasQuit => _quitRaised;
 
-    /// <summary>Replaces the current runtime with a fresh one (tests, restarts).</summary>
+    /// <summary>
+    /// Replaces the current runtime with a fresh one (tests, restarts). The engine's own global state belongs to
+    /// the runtime and starts over here: the screen, the loaded assets and prefabs, the clipboard and the sound
+    /// device the host wired (the host wires them again). Everything else listens to <see cref="Resetting"/>.
+    /// </summary>
     public static Runtime Reset()
     {
+        Screen.Reset();
+        Resources.Reset();
+        Clipboard.Backend = null;
+        AudioOutput.Backend = null;
         _current = new Runtime();
         try
         {
@@ -121,13 +138,13 @@ public sealed partial class Runtime
 
         Clock.FixedAccumulator += Clock.Delta;
         int fixedSteps = 0;
-        while (Clock.FixedAccumulator + 1e-9 >= Clock.FixedStep && fixedSteps < 8)
+        while (Clock.FixedAccumulator + FixedStepEpsilon >= Clock.FixedStep && fixedSteps < MaxFixedStepsPerFrame)
         {
             Clock.FixedAccumulator -= Clock.FixedStep;
             fixedSteps++;
             Walk(_fixed, ComponentHooks.FixedStep);
         }
-        if (fixedSteps == 8) Clock.FixedAccumulator = 0;
+        if (fixedSteps == MaxFixedStepsPerFrame) Clock.FixedAccumulator = 0;
 
         Walk(_frame, ComponentHooks.Frame);
         Routines.Tick(endOfFrame: false);
@@ -262,14 +279,14 @@ public sealed partial class Runtime
     {
         if (c.Destroyed) return;
         var o = c.Object;
-        bool live = o.IsLive && o.ActiveInHierarchy;
+        bool live = o.IsInLoadedScene && o.ActiveInHierarchy;
         if (live && !c.Created)
         {
             c.Created = true;
             _created.Add(c);
             Call(c, static x => x.InvokeCreated());
             if (c.Destroyed) return;
-            live = o.IsLive && o.ActiveInHierarchy;
+            live = o.IsInLoadedScene && o.ActiveInHierarchy;
         }
         bool shouldBeActive = live && c.Enabled;
         if (shouldBeActive && !c.Active)

@@ -66,7 +66,7 @@ public sealed class SceneObject
     }
 
     /// <summary>In a loaded scene (or among the objects that survive loads), so it gets callbacks.</summary>
-    public bool IsLive => !Destroyed && Scene is { IsLoaded: true };
+    public bool IsInLoadedScene => !Destroyed && Scene is { IsLoaded: true };
 
     internal Runtime? Runtime => Scene?.Runtime;
 
@@ -170,7 +170,7 @@ public sealed class SceneObject
         component.Sequence = runtime.NextSequence();
         component.Hooks = runtime.HooksOf(component.GetType());
         Components.Add(component);
-        if (refresh && IsLive) runtime.RefreshComponent(component);
+        if (refresh && IsInLoadedScene) runtime.RefreshComponent(component);
         return component;
     }
 

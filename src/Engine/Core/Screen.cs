@@ -35,7 +35,8 @@ public static class Screen
 
     public static void SetSafeArea(Rect? area) => _safeArea = area;
 
-    internal static void ResetForTests()
+    /// <summary>A fresh runtime starts on the reference screen.</summary>
+    internal static void Reset()
     {
         _width = 1080;
         _height = 1920;

@@ -20,10 +20,13 @@ public static class Time
 
     public static int FrameCount => Runtime.Current.Clock.Frame;
 
+    /// <summary>The shortest fixed step accepted: zero or less would make the fixed-step loop spin.</summary>
+    private const float MinFixedDeltaTime = 0.0001f;
+
     public static float FixedDeltaTime
     {
         get => (float)Runtime.Current.Clock.FixedStep;
-        set => Runtime.Current.Clock.FixedStep = value > 0.0001f ? value : 0.0001f;
+        set => Runtime.Current.Clock.FixedStep = value > MinFixedDeltaTime ? value : MinFixedDeltaTime;
     }
 
     /// <summary>The longest scaled frame time one step advances (a stall does not jump the game ahead).</summary>

@@ -1,17 +1,16 @@
-using System.Runtime.CompilerServices;
+using Engine.UI;
 
 namespace Engine;
 
-/// <summary>Sprites and sound clips load by path like every other asset, from the moment the engine is loaded.</summary>
+/// <summary>The engine's own file types: sprites, sound clips and fonts load by path like every other asset.</summary>
 internal static class BuiltInLoaders
 {
-#pragma warning disable CA2255 // the engine's own file types must be known before any code can ask for a path
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register()
+    internal static Dictionary<string, Func<string, string, object?>> Make() => new(StringComparer.OrdinalIgnoreCase)
     {
-        Resources.RegisterLoader(".png", static (fullPath, path) => Sprite.LoadPng(fullPath, path));
-        Resources.RegisterLoader(".wav", static (fullPath, path) => AudioClip.Load(fullPath, path));
-        Resources.RegisterLoader(".ogg", static (fullPath, path) => AudioClip.Load(fullPath, path));
-    }
+        [".png"] = static (fullPath, path) => Sprite.LoadPng(fullPath, path),
+        [".wav"] = static (fullPath, path) => AudioClip.Load(fullPath, path),
+        [".ogg"] = static (fullPath, path) => AudioClip.Load(fullPath, path),
+        [".ttf"] = static (fullPath, path) => Font.Load(fullPath, path),
+        [".otf"] = static (fullPath, path) => Font.Load(fullPath, path),
+    };
 }

@@ -13,7 +13,7 @@ public static class Resources
     private static readonly object Gate = new();
     private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<SceneObject>> PrefabBuilders = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<string, string, object?>> Loaders = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Func<string, string, object?>> Loaders = BuiltInLoaders.Make();
     private static string? _root;
 
     public static string Root
@@ -182,7 +182,8 @@ public static class Resources
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 
-    internal static void ResetForTests()
+    /// <summary>A fresh runtime starts with no cached asset, no prefab and the default root; loaders stay.</summary>
+    internal static void Reset()
     {
         lock (Gate)
         {

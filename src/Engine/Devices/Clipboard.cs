@@ -3,8 +3,8 @@ using System.Diagnostics.CodeAnalysis;
 namespace Engine;
 
 /// <summary>
-/// The clipboard for text. The window host puts the system clipboard behind it; headless runs and tests
-/// get one kept in memory, so copy and paste still pair up.
+/// The clipboard for text, the one the game, the framework and text entry share. The window host puts the system
+/// clipboard behind it once, when its window opens; headless runs and tests get a <see cref="MemoryClipboard"/>.
 /// </summary>
 public static class Clipboard
 {
@@ -16,11 +16,6 @@ public static class Clipboard
     {
         get => _backend ??= new MemoryClipboard();
         set => _backend = value;
-    }
-
-    static Clipboard()
-    {
-        Runtime.Resetting += () => _backend = null;
     }
 
     /// <summary>The clipboard's text; empty when it holds none or cannot be read.</summary>
@@ -48,14 +43,5 @@ public static class Clipboard
         {
             Log.Warning("Cannot write the clipboard: " + e.Message);
         }
-    }
-
-    private sealed class MemoryClipboard : IClipboard
-    {
-        private string _text = string.Empty;
-
-        public string GetText() => _text;
-
-        public void SetText(string text) => _text = text;
     }
 }

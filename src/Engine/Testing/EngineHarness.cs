@@ -21,12 +21,9 @@ public sealed class EngineHarness : IDisposable, ILogSink
         Log.ToConsole = false;
         Paths.SetDataDir(dataDir);
         Settings.Reopen();
-        Resources.ResetForTests();
-        Screen.ResetForTests();
-        // Devices: tests never start a browser or keep a fake sound device of an earlier test.
+        // Devices: tests never start a browser or feel a vibration; the runtime's reset drops the rest.
         Haptics.ResetForTests();
         UrlOpener.ResetForTests();
-        AudioOutput.Backend = null;
         Rng.Seed(12345);
         Runtime = Runtime.Reset();
         Log.AddSink(this);

@@ -3,7 +3,7 @@ namespace Engine.UI;
 /// <summary>
 /// Single-line text entry. A press on it (while interactable) gives it the focus; a press anywhere else, Enter,
 /// or losing interactability takes it away. While focused it takes the frame's typed text, Backspace (the last
-/// character, a surrogate pair as one) and Ctrl+V (the text of <see cref="UISystem.Clipboard"/>). Control
+/// character, a surrogate pair as one) and Ctrl+V (the text of <see cref="Engine.Clipboard"/>). Control
 /// characters and line breaks are dropped. <see cref="CharacterLimit"/> counts UTF-16 units and never splits a
 /// surrogate pair; 0 means no limit. The text shows in <see cref="TextComponent"/> as plain text (tags typed by
 /// the player are not markup), the placeholder only while the text is empty.
@@ -100,7 +100,7 @@ public sealed class TextField : Selectable
         bool control = Input.KeyHeld(Key.LeftControl) || Input.KeyHeld(Key.RightControl);
         if (control)
         {
-            if (Input.KeyDown(Key.V)) Insert(UISystem.Of(Object).Clipboard.GetText());
+            if (Input.KeyDown(Key.V)) Insert(Clipboard.GetText());
         }
         else if (Input.TypedText.Length > 0)
         {

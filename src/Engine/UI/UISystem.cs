@@ -14,7 +14,6 @@ public sealed partial class UISystem : EngineSystem
     private readonly List<IImmediateGui> _immediate = new();
     private readonly List<IImmediateGui> _immediateWalk = new();
     private IFontMetrics _fontMetrics = new FixedFontMetrics();
-    private IClipboard _clipboard = new MemoryClipboard();
     private bool _routerMade;
 
     public override FramePhase? Phase => FramePhase.Present;
@@ -26,13 +25,6 @@ public sealed partial class UISystem : EngineSystem
     {
         get => _fontMetrics;
         set => _fontMetrics = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>Where text entry pastes from; the window host sets the system clipboard.</summary>
-    public IClipboard Clipboard
-    {
-        get => _clipboard;
-        set => _clipboard = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The enabled canvases, roots and nested ones, in the order they were enabled.</summary>

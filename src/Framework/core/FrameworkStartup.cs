@@ -1,18 +1,30 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Engine;
 
 namespace ZephrinFramework.Core;
 
-/// <summary>What the framework needs in place before the engine's first scene: the dispatcher and the promise pool.</summary>
-internal static class FrameworkStartup
+/// <summary>
+/// The framework's hooks into the engine, installed by one explicit call before the first scene: the game's
+/// start-up wiring makes it, and so does each test assembly once. Installing again changes nothing.
+/// It installs the ".asset" loader; before each runtime's first scene, the dispatcher and the promise pool;
+/// on a runtime reset, the loaded boot config, the applications' instances and the dispatcher are forgotten.
+/// </summary>
+public static class FrameworkStartup
 {
-    // Runs when this assembly is first used; the host touches the framework before it loads its first scene.
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The framework must hook the engine before the first scene, with no call from the host.")]
-    internal static void Install()
+    private static int _installed;
+
+    public static void Install()
     {
+        if (Interlocked.Exchange(ref _installed, 1) == 1)
+        {
+            return;
+        }
+
+        TypedAssetLoader.Register();
         Runtime.BeforeFirstScene += BeforeFirstScene;
+
+        // A new engine runtime is a new world: what was loaded from the old one goes.
+        Runtime.Resetting += BootConfig.Forget;
+        Runtime.Resetting += App.ResetStatics;
         Runtime.Resetting += Dispatcher.Forget;
     }
 

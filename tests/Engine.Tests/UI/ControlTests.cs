@@ -186,8 +186,7 @@ public class ControlTests : IDisposable
     public void TextFieldPastesTheClipboardAndCutsWhatTheLimitRefuses()
     {
         var field = Field(out _, out _);
-        var clipboard = new MemoryClipboard { Text = "pasted\r\nlines" };
-        UiKit.System.Clipboard = clipboard;
+        Clipboard.Backend = new MemoryClipboard { Text = "pasted\r\nlines" };
         field.CharacterLimit = 10;
         field.Text = "ab";
         field.Focus();

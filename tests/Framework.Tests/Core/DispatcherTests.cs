@@ -10,15 +10,15 @@ public class DispatcherTests
     public void One_dispatcher_exists_from_before_the_first_scene_and_survives_loads()
     {
         using var h = Frames.StartFirstScene();
-        var dispatcher = Scenes.FindFirst<Dispatcher>();
+        var dispatcher = SceneLoader.FindFirst<Dispatcher>();
         Assert.NotNull(dispatcher);
 
         Dispatcher.Initialize();
-        Scenes.Load("Second");
+        SceneLoader.Load("Second");
         h.Step();
 
-        Assert.Equal("Second", Scenes.Active.Name);
-        Assert.Same(dispatcher, Scenes.FindFirst<Dispatcher>());
+        Assert.Equal("Second", SceneLoader.Active.Name);
+        Assert.Same(dispatcher, SceneLoader.FindFirst<Dispatcher>());
         Assert.True(dispatcher.IsAlive());
         Assert.Equal(1, Frames.CountObjectsNamed("Dispatcher"));
     }

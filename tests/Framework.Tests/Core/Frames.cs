@@ -14,9 +14,9 @@ internal static class Frames
 
         // The host touches the framework before its first scene, which installs the start-up hook.
         RuntimeHelpers.RunModuleConstructor(typeof(Dispatcher).Module.ModuleHandle);
-        Scenes.Register("First", _ => new SceneObject("Level"));
-        Scenes.Register("Second", _ => new SceneObject("Level"));
-        Scenes.LoadNow("First");
+        SceneLoader.Register("First", _ => new SceneObject("Level"));
+        SceneLoader.Register("Second", _ => new SceneObject("Level"));
+        SceneLoader.LoadNow("First");
         return harness;
     }
 

@@ -18,7 +18,7 @@ public class FindModesPlayTests
     {
         using var h = EngineHarness.Create();
         Rng.Seed(2025);
-        Engine.Scenes.LoadNow(GameBoot.Register());
+        SceneLoader.LoadNow(GameBoot.Register());
         TestGame.RunToGame(h);
         h.StepSeconds(2.1f);
         var board = TestGame.Board;

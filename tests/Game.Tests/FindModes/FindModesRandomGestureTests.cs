@@ -26,7 +26,7 @@ public class FindModesRandomGestureTests
         using var h = EngineHarness.Create();
         Rng.Seed(seed);
         var random = new Random(seed);
-        Engine.Scenes.LoadNow(GameBoot.Register());
+        SceneLoader.LoadNow(GameBoot.Register());
         TestGame.RunToGame(h);
         h.StepSeconds(2.1f);
         var board = TestGame.Board;

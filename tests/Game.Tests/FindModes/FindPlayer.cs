@@ -26,7 +26,7 @@ internal sealed class FindPlayer(EngineHarness h)
     private void WinMask(bool drag, bool wrongFirst)
     {
         var refs = Board.BoardGameRefs!.GetComponent<BoardFindEmojiByMaskRefs>()!;
-        var row = Engine.Scenes.FindFirst<Board_FindEmojiByMaskLoad>()!.Candidates;
+        var row = SceneLoader.FindFirst<Board_FindEmojiByMaskLoad>()!.Candidates;
         if (wrongFirst)
         {
             var wrong = refs.listMasks.First(m => !ReferenceEquals(m.emojiSprite, row[0].emojiSprite));
@@ -46,8 +46,8 @@ internal sealed class FindPlayer(EngineHarness h)
     private void WinGroup(bool drag, bool wrongFirst)
     {
         var refs = Board.BoardGameRefs!.GetComponent<BoardFindGroupObjectRefs>()!;
-        var game = Engine.Scenes.FindFirst<Board_FindGroupObjectGame>()!;
-        var row = Engine.Scenes.FindFirst<Board_FindGroupObjectLoad>()!.Candidates;
+        var game = SceneLoader.FindFirst<Board_FindGroupObjectGame>()!;
+        var row = SceneLoader.FindFirst<Board_FindGroupObjectLoad>()!.Candidates;
         var level = Board.currentLevelSetting!;
         var zone = refs.EmojiTargetRefs!.Transform.Parent!;
         // from the group on show

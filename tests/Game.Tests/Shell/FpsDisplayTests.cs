@@ -35,16 +35,16 @@ public class FpsDisplayTests
             Assert.Equal(FPSDisplay.TextColor, label.Color);
             Assert.Equal(" (60 fps)", Runtime.Current.GetSystem<UISystem>().DrawList.RunsOf(label)[0].Text);
         }
-        Assert.True(fps.Object.IsLive);
+        Assert.True(fps.Object.IsInLoadedScene);
     }
 
     [Fact]
     public void The_average_weighs_the_newest_frame_a_tenth_and_the_overlay_survives_loads_and_caps_the_rate_when_asked()
     {
         using var h = EngineHarness.Create();
-        Engine.Scenes.Register("A", _ => { });
-        Engine.Scenes.Register("B", _ => { });
-        Engine.Scenes.LoadNow("A");
+        SceneLoader.Register("A", _ => { });
+        SceneLoader.Register("B", _ => { });
+        SceneLoader.LoadNow("A");
         var fps = new SceneObject("FPS").AddComponent<FPSDisplay>();
         fps.setTo60FPS = true;
         Screen.TargetFrameRate = 90;
@@ -53,7 +53,7 @@ public class FpsDisplayTests
         Assert.Equal(60, Screen.TargetFrameRate);
         h.Step(1, 0.1f);
         Assert.Equal(0.019f, fps.deltaTime, 5);
-        Engine.Scenes.Load("B");
+        SceneLoader.Load("B");
         h.Step(2);
         Assert.True(fps.IsAlive());
         Assert.Equal("Surviving", fps.Object.Scene!.Name);

@@ -213,7 +213,7 @@ public class ScreenTests
     /// <summary>Presses and releases on a cell of the board; true when the board heard it.</summary>
     private static bool BoardTakesPress(EngineHarness h)
     {
-        var cell = Engine.Scenes.FindFirst<EmojiContainer>()!;
+        var cell = SceneLoader.FindFirst<EmojiContainer>()!;
         var log = EventProbe.Watch(EventName.EmojiContainerInput);
         h.PointerPress(TwoColumns.TwoColumnsTable.ScreenOf(cell.Transform.Position));
         h.Step();

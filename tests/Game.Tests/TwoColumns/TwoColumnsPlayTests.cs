@@ -25,7 +25,7 @@ public class TwoColumnsPlayTests
     {
         using var h = EngineHarness.Create();
         Rng.Seed(2024);
-        Engine.Scenes.LoadNow(GameBoot.Register());
+        SceneLoader.LoadNow(GameBoot.Register());
         TestGame.RunToGame(h);
         h.StepSeconds(2.1f);
         var board = TestGame.Board;

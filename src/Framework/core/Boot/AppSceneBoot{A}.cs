@@ -51,7 +51,7 @@ public abstract class AppSceneBoot<A> : AppBoot<A>
     protected virtual IPromise<bool> LoadMainScene()
     {
         var name = mainScene.ToString();
-        if (!mainScene.HasValue || !Scenes.IsRegistered(name))
+        if (!mainScene.HasValue || !SceneLoader.IsRegistered(name))
         {
             return Promise<bool>.Resolved(true);
         }
@@ -68,7 +68,7 @@ public abstract class AppSceneBoot<A> : AppBoot<A>
         }
 
         runtime.SceneLoaded += OnLoaded;
-        Scenes.Load(name);
+        SceneLoader.Load(name);
         return loaded;
     }
 

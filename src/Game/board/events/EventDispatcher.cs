@@ -72,6 +72,22 @@ public static class EventDispatcher
         }
     }
 
+    /// <summary>
+    /// Subscribes (<paramref name="on"/>) or unsubscribes a handler, so that a component names each of its events once,
+    /// in one method called with true where its subscriptions begin and with false where they end.
+    /// </summary>
+    public static void Listen(bool on, EventName eventName, Action callBack)
+    {
+        if (on) Subscribe(eventName, callBack);
+        else Unsubscribe(eventName, callBack);
+    }
+
+    public static void Listen(bool on, EventName eventName, Action<object[]> callBackArgs)
+    {
+        if (on) Subscribe(eventName, callBackArgs);
+        else Unsubscribe(eventName, callBackArgs);
+    }
+
     /// <summary>Calls the event's subscribers in order. Events without payload go with an empty array, never null.</summary>
     public static void SendEvent(EventName eventName, params object[] args)
     {
@@ -120,6 +136,33 @@ public static class EventDispatcher
         if (at < 0) return;
         list.RemoveAt(at);
         if (at <= i) i--;
+    }
+
+    /// <summary>
+    /// Item <paramref name="index"/> of a payload as a <typeparamref name="T"/>; the default (null for a class) when
+    /// the payload is shorter or the item is of another type. Handlers read their payload through this only.
+    /// </summary>
+    public static T? Arg<T>(object[]? args, int index) =>
+        args != null && (uint)index < (uint)args.Length && args[index] is T value ? value : default;
+
+    /// <summary>Item <paramref name="index"/> of a payload as a number: numbers travel boxed, as int, float or double.</summary>
+    public static bool TryNumber(object[]? args, int index, out float value)
+    {
+        switch (Arg<object>(args, index))
+        {
+            case float f:
+                value = f;
+                return true;
+            case int i:
+                value = i;
+                return true;
+            case double d:
+                value = (float)d;
+                return true;
+            default:
+                value = 0f;
+                return false;
+        }
     }
 
     private static bool IsAlive(Delegate handler) => handler.Target is Component c && c.IsAlive();

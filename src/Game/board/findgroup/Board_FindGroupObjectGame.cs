@@ -11,6 +11,7 @@ namespace EmojiGame.Board;
 /// and after a pause the next group shows, or after the third the level is won. A wrong pick pulses the
 /// fail marker and flies home. A drag pick is judged from <see cref="EventName.ConnectEmojis"/>; a tap pick
 /// first flies to the target and is judged by a direct call when it lands. No loss, no limit on wrong picks.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_FindGroupObjectGame : Component
 {
@@ -40,25 +41,22 @@ public sealed class Board_FindGroupObjectGame : Component
     /// <summary>The pause the next right pick will wait before the next group.</summary>
     public float DelayNextGroup => _delayNextGroup;
 
-    protected override void OnEnabled()
-    {
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.TryConnectEmojis, TryConnectEmojis);
-        EventDispatcher.Subscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Subscribe(EventName.ConnectEmojis, ConnectEmojis);
-    }
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
     {
-        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Unsubscribe(EventName.TryConnectEmojis, TryConnectEmojis);
-        EventDispatcher.Unsubscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Unsubscribe(EventName.ConnectEmojis, ConnectEmojis);
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.TryConnectEmojis, TryConnectEmojis);
+        EventDispatcher.Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+        EventDispatcher.Listen(on, EventName.ConnectEmojis, ConnectEmojis);
     }
 
     public void LevelStarted(object[] args)
     {
-        _listEmojiContainers = args.Length > 0 && args[0] is List<EmojiContainer> candidates ? candidates : new();
+        _listEmojiContainers = EventDispatcher.Arg<List<EmojiContainer>>(args, 0) ?? new();
         var board = Scenes.Game.Masters.Board;
         _levelSetting = board?.currentLevelSetting;
         var copy = board?.BoardGameRefs;
@@ -101,7 +99,7 @@ public sealed class Board_FindGroupObjectGame : Component
         for (int i = 0; i < _currentEmojisGroup.Count - 1 && i < slots.Count; i++) slots[i].Sprite = _currentEmojisGroup[i];
         if (target.spriteRender != null) target.spriteRender.Sprite = null;
         board.blockInput = false;
-        EventDispatcher.SendEvent(EventName.EmojiGroupLoaded, _currentEmojisGroup, _listEmojiContainers, target.Transform);
+        BoardEvents.EmojiGroupLoaded(_currentEmojisGroup, _listEmojiContainers, target.Transform);
     }
 
     /// <summary>A tap released on a candidate: it flies to the target slot and is judged when it lands.</summary>
@@ -118,7 +116,7 @@ public sealed class Board_FindGroupObjectGame : Component
             return;
         }
         _trySetEmojiToGroup = true;
-        EventDispatcher.SendEvent(EventName.EmojiMoveToTarget, c.spriteRender.Transform, target.Transform);
+        BoardEvents.EmojiMoveToTarget(c.spriteRender.Transform, target.Transform);
     }
 
     public void EmojiMoveToTargetFinish(object[] args)
@@ -150,7 +148,7 @@ public sealed class Board_FindGroupObjectGame : Component
         var target = _boardRefs?.EmojiTargetRefs;
         if (_currentContainer.spriteRender != null && target != null)
         {
-            EventDispatcher.SendEvent(EventName.EmojiMoveToTarget, _currentContainer.spriteRender.Transform, target.Transform);
+            BoardEvents.EmojiMoveToTarget(_currentContainer.spriteRender.Transform, target.Transform);
         }
         _showNextGroup = StartRoutine(ShowNextGroup());
     }

@@ -7,6 +7,7 @@ namespace EmojiGame.Board;
 /// Points from the first candidate of the row whose sprite belongs to the group on show (hidden or placed
 /// ones included: during the pause after a right pick that is the picked one) to the target slot. It keeps
 /// each group as it is shown, from <see cref="EventName.EmojiGroupLoaded"/>.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_FindGroupObjectHint : Board_PointingHint
 {
@@ -17,13 +18,19 @@ public sealed class Board_FindGroupObjectHint : Board_PointingHint
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        EventDispatcher.Subscribe(EventName.EmojiGroupLoaded, EmojiGroupLoaded);
+        Listen(true);
     }
 
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        EventDispatcher.Unsubscribe(EventName.EmojiGroupLoaded, EmojiGroupLoaded);
+        Listen(false);
+    }
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.EmojiGroupLoaded, EmojiGroupLoaded);
     }
 
     // The board's first group comes with EmojiGroupLoaded, which the rules send inside this same dispatch
@@ -34,9 +41,9 @@ public sealed class Board_FindGroupObjectHint : Board_PointingHint
 
     public void EmojiGroupLoaded(object[] args)
     {
-        _currentEmojisGroup = args.Length > 0 && args[0] is List<Sprite> group ? group : new();
-        _listEmojiContainers = args.Length > 1 && args[1] is List<EmojiContainer> candidates ? candidates : new();
-        _targetPoint = args.Length > 2 ? args[2] as Transform : null;
+        _currentEmojisGroup = EventDispatcher.Arg<List<Sprite>>(args, 0) ?? new();
+        _listEmojiContainers = EventDispatcher.Arg<List<EmojiContainer>>(args, 1) ?? new();
+        _targetPoint = EventDispatcher.Arg<Transform>(args, 2);
     }
 
     protected override bool ChooseSourceAndTarget(out Vector3 source, out Vector3 target)

@@ -9,10 +9,6 @@ namespace EmojiGame.Board;
 /// </summary>
 public sealed class Board_FindGroupObjectInput : Board_PointerInput
 {
-    // one payload each, so that a release allocates nothing
-    private static readonly object[] OnGroup = [true];
-    private static readonly object[] OffGroup = [false];
-
     protected override void UpWithoutContainer(Board_Master board, Collider collider) =>
-        EventDispatcher.SendEvent(EventName.EmojiGroupUp, GroupOf(collider) != null ? OnGroup : OffGroup);
+        BoardEvents.EmojiGroupUp(GroupOf(collider) != null);
 }

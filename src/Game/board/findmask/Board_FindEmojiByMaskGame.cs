@@ -9,6 +9,7 @@ namespace EmojiGame.Board;
 /// pulses the fail marker at the mask and sends the candidate's image home. A drag drop is judged from
 /// <see cref="EventName.ConnectEmojis"/>; a tap drop first flies the candidate's image to the mask and is
 /// judged by a direct call when it lands (so it plays no drop sound). No loss, no limit on wrong drops.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_FindEmojiByMaskGame : Component
 {
@@ -22,25 +23,22 @@ public sealed class Board_FindEmojiByMaskGame : Component
     /// <summary>Right drops so far in this level.</summary>
     public int IndexEmoji => _indexEmoji;
 
-    protected override void OnEnabled()
-    {
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.TryConnectEmojis, TryConnectEmojis);
-        EventDispatcher.Subscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Subscribe(EventName.ConnectEmojis, ConnectEmojis);
-    }
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
     {
-        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Unsubscribe(EventName.TryConnectEmojis, TryConnectEmojis);
-        EventDispatcher.Unsubscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-        EventDispatcher.Unsubscribe(EventName.ConnectEmojis, ConnectEmojis);
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.TryConnectEmojis, TryConnectEmojis);
+        EventDispatcher.Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+        EventDispatcher.Listen(on, EventName.ConnectEmojis, ConnectEmojis);
     }
 
     public void LevelStarted(object[] args)
     {
-        _emojiMaskContainers = args.Length > 0 && args[0] is List<EmojiContainer> masks ? masks : new();
+        _emojiMaskContainers = EventDispatcher.Arg<List<EmojiContainer>>(args, 0) ?? new();
         var board = Scenes.Game.Masters.Board;
         var copy = board?.BoardGameRefs;
         _boardRefs = Live.Is(copy) ? copy.GetComponent<BoardFindEmojiByMaskRefs>() : null;
@@ -56,7 +54,7 @@ public sealed class Board_FindEmojiByMaskGame : Component
     /// <summary>A tapped candidate [0] flies to the mask [1]; it is judged when it lands.</summary>
     public void TryConnectEmojis(object[] args)
     {
-        if (args.Length < 2 || args[0] is not EmojiContainer candidate || args[1] is not EmojiContainer mask) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } candidate || EventDispatcher.Arg<EmojiContainer>(args, 1) is not { } mask) return;
         var board = Scenes.Game.Masters.Board;
         // nothing would ever land, and so reopen input, for a cell without an image
         if (board == null || candidate.spriteRender == null || mask.spriteRender == null) return;
@@ -64,7 +62,7 @@ public sealed class Board_FindEmojiByMaskGame : Component
         _container2 = mask;
         _trySetEmojiToEmoji = true;
         board.blockInput = true;
-        EventDispatcher.SendEvent(EventName.EmojiMoveToTarget, candidate.spriteRender.Transform, mask.spriteRender.Transform);
+        BoardEvents.EmojiMoveToTarget(candidate.spriteRender.Transform, mask.spriteRender.Transform);
     }
 
     public void EmojiMoveToTargetFinish(object[] args)
@@ -77,8 +75,7 @@ public sealed class Board_FindEmojiByMaskGame : Component
     /// <summary>A dragged candidate [0] released over the cell [1].</summary>
     public void ConnectEmojis(object[] args)
     {
-        if (args.Length < 2) return;
-        Judge(args[0] as EmojiContainer, args[1] as EmojiContainer);
+        Judge(EventDispatcher.Arg<EmojiContainer>(args, 0), EventDispatcher.Arg<EmojiContainer>(args, 1));
     }
 
     private void Judge(EmojiContainer? candidate, EmojiContainer? mask)

@@ -13,8 +13,8 @@ public sealed class Board_FindEmojiByMaskHint : Board_PointingHint
 
     public override void LevelStarted(object[] args)
     {
-        _listMaskContainers = args.Length > 0 && args[0] is List<EmojiContainer> masks ? masks : new();
-        _listEmojiContainers = args.Length > 1 && args[1] is List<EmojiContainer> candidates ? candidates : new();
+        _listMaskContainers = EventDispatcher.Arg<List<EmojiContainer>>(args, 0) ?? new();
+        _listEmojiContainers = EventDispatcher.Arg<List<EmojiContainer>>(args, 1) ?? new();
     }
 
     protected override bool ChooseSourceAndTarget(out Vector3 source, out Vector3 target)

@@ -5,7 +5,10 @@ using Scenes.Global.Audio;
 
 namespace EmojiGame.Board;
 
-/// <summary>Shows the fireworks after a win, with their sound every 2 s while they last; the next level load removes them.</summary>
+/// <summary>
+/// Shows the fireworks after a win, with their sound every 2 s while they last; the next level load removes them.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
+/// </summary>
 public sealed class Board_LevelWin : Component
 {
     private const float SoundDelay = 0.8f;
@@ -13,10 +16,13 @@ public sealed class Board_LevelWin : Component
 
     private SceneObject? _fxWin;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Listen(true);
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
     {
-        EventDispatcher.Subscribe(EventName.LevelLoad, LevelLoad);
-        EventDispatcher.Subscribe(EventName.LevelWin, LevelWin);
+        EventDispatcher.Listen(on, EventName.LevelLoad, LevelLoad);
+        EventDispatcher.Listen(on, EventName.LevelWin, LevelWin);
     }
 
     public void LevelWin()

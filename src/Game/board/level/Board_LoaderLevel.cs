@@ -9,6 +9,7 @@ namespace EmojiGame.Board;
 /// that level; then the next level after a win, the same one after a loss, the score of a win, and the fade
 /// over the board. The saved record is the live <see cref="Board_Master.boardData"/>: a win raises the score
 /// at once, the index moves only when the next level is asked for.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_LoaderLevel : Component
 {
@@ -19,14 +20,17 @@ public sealed class Board_LoaderLevel : Component
     private bool _opened;
     private int _fadeShows;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Listen(true);
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
     {
-        EventDispatcher.Subscribe(EventName.LevelNext, GetNextLevel);
-        EventDispatcher.Subscribe(EventName.LevelRepeat, GetRepeatLevel);
-        EventDispatcher.Subscribe(EventName.LevelWin, LevelWin);
-        EventDispatcher.Subscribe(EventName.LevelLose, LevelLose);
-        EventDispatcher.Subscribe(EventName.FadeShow, FadeShow);
-        EventDispatcher.Subscribe(EventName.FadeHide, FadeHide);
+        EventDispatcher.Listen(on, EventName.LevelNext, GetNextLevel);
+        EventDispatcher.Listen(on, EventName.LevelRepeat, GetRepeatLevel);
+        EventDispatcher.Listen(on, EventName.LevelWin, LevelWin);
+        EventDispatcher.Listen(on, EventName.LevelLose, LevelLose);
+        EventDispatcher.Listen(on, EventName.FadeShow, FadeShow);
+        EventDispatcher.Listen(on, EventName.FadeHide, FadeHide);
     }
 
     // a routine needs an enabled owner, which the loader becomes right after it is created
@@ -59,7 +63,7 @@ public sealed class Board_LoaderLevel : Component
         var vibration = Scenes.Game.Masters.Vibration;
         if (vibration != null) vibration.IsActive = record.vibrationIsActive;
         KeepIndexInList(board);
-        EventDispatcher.SendEvent(EventName.ScoresSetted, record.currentScores);
+        BoardEvents.ScoresSetted(record.currentScores);
         LoadLevel();
     }
 
@@ -90,7 +94,7 @@ public sealed class Board_LoaderLevel : Component
         board.currentLevelSetting = levels[data.currentLevelIndex];
         EventDispatcher.SendEvent(EventName.LevelLoad);
         EventDispatcher.SendEvent(EventName.LevelStart);
-        EventDispatcher.SendEvent(EventName.ScoresSetted, data.currentScores);
+        BoardEvents.ScoresSetted(data.currentScores);
     }
 
     public void GetNextLevel()
@@ -117,7 +121,7 @@ public sealed class Board_LoaderLevel : Component
         ShowFade();
         float old = data.currentScores;
         data.currentScores += board.currentLevelSetting?.scores ?? 0;
-        EventDispatcher.SendEvent(EventName.ScoresChanged, data.currentScores, old);
+        BoardEvents.ScoresChanged(data.currentScores, old);
     }
 
     public void LevelLose() => ShowFade();

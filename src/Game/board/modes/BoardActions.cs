@@ -46,7 +46,7 @@ public static class BoardActions
         // nothing would ever reopen input for a cell without an image
         if (container.spriteRender == null) return;
         board.blockInput = true;
-        EventDispatcher.SendEvent(EventName.EmojiMoveToTarget, container.spriteRender.Transform, container.Transform);
+        BoardEvents.EmojiMoveToTarget(container.spriteRender.Transform, container.Transform);
     }
 
     /// <summary>
@@ -70,7 +70,7 @@ public static class BoardActions
     /// cell's own node, that is its image coming home.
     /// </summary>
     public static bool ArrivedHome(object[] args, [NotNullWhen(true)] EmojiContainer? held) =>
-        Live.Is(held) && args.Length > 0 && ReferenceEquals(args[0], held.Transform);
+        Live.Is(held) && ReferenceEquals(EventDispatcher.Arg<Transform>(args, 0), held.Transform);
 
     /// <summary>
     /// The held cell's gesture is over: input reopens, the cell is unselected and let go, no style owns the

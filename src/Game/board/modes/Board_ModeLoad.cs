@@ -11,6 +11,7 @@ namespace EmojiGame.Board;
 /// build it, and sends <see cref="EventName.LevelStarted"/> with the mode's payload.
 /// It subscribes once, when created, and never unsubscribes: it must hear the level flow while its mode
 /// object is off. The mode's other components subscribe while enabled, so they hear nothing while it is off.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public abstract class Board_ModeLoad : Component
 {
@@ -20,10 +21,13 @@ public abstract class Board_ModeLoad : Component
     /// <summary>The mode's board template; its root carries the mode's refs component.</summary>
     public SceneObject? boardGameRefs;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Listen(true);
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
     {
-        EventDispatcher.Subscribe(EventName.LevelLoad, LevelLoad);
-        EventDispatcher.Subscribe(EventName.LevelStart, LevelStart);
+        EventDispatcher.Listen(on, EventName.LevelLoad, LevelLoad);
+        EventDispatcher.Listen(on, EventName.LevelStart, LevelStart);
     }
 
     public void LevelLoad(object[] args)

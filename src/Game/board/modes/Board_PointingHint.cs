@@ -10,7 +10,8 @@ namespace EmojiGame.Board;
 /// between the two (2 s each way, in-out sine, without end). Both points are taken when the hint starts.
 /// Any press anywhere, also on the interface and while input is blocked, stops a showing hint and is
 /// remembered for good in <see cref="IsPressed"/>. The mode chooses source and target and handles
-/// <see cref="EventName.LevelStarted"/>. Subscribed while enabled.
+/// <see cref="EventName.LevelStarted"/>.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public abstract class Board_PointingHint : Component
 {
@@ -35,18 +36,16 @@ public abstract class Board_PointingHint : Component
     /// <summary>The current hint copy, or null.</summary>
     public HintRefs? Hint => Live.Is(_hint) ? _hint : null;
 
-    protected override void OnEnabled()
-    {
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.HintStart, HintStart);
-        EventDispatcher.Subscribe(EventName.HintStop, HintStop);
-    }
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
     {
-        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Unsubscribe(EventName.HintStart, HintStart);
-        EventDispatcher.Unsubscribe(EventName.HintStop, HintStop);
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.HintStart, HintStart);
+        EventDispatcher.Listen(on, EventName.HintStop, HintStop);
     }
 
     public abstract void LevelStarted(object[] args);

@@ -6,16 +6,23 @@ namespace EmojiGame.Board;
 /// <summary>
 /// Animates a cell when its state changes: Over grows it and shows the frame, Select shows the frame at
 /// normal size, Unselect shrinks it back and then hides the frame. A new tween does not cancel a running one.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_EmojiContainerAnimation : Component
 {
     private static readonly Vector3 OverScale = new(1.1f, 1f, 1.1f);
 
-    protected override void OnCreated() => EventDispatcher.Subscribe(EventName.EmojiContainerStateChanged, EmojiContainerState);
+    protected override void OnCreated() => Listen(true);
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.EmojiContainerStateChanged, EmojiContainerState);
+    }
 
     private void EmojiContainerState(object[] args)
     {
-        if (args.Length == 0 || args[0] is not EmojiContainer cell) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } cell) return;
         var select = cell.select;
         if (select == null || !select.IsAlive()) return;
         switch (cell.State)

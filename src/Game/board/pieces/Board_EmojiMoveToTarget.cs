@@ -7,6 +7,7 @@ namespace EmojiGame.Board;
 /// Glides one node onto a target node: each late frame it covers 10 × frame time of the remaining distance
 /// and, within 0.02 of the target, announces the arrival once. A new request replaces the move in progress
 /// (no arrival for the replaced one). A move whose node or target is destroyed ends silently.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_EmojiMoveToTarget : Component
 {
@@ -18,14 +19,20 @@ public sealed class Board_EmojiMoveToTarget : Component
     /// <summary>A move is under way (its arrival is still to come).</summary>
     public bool IsMoving => _emojiMove != null;
 
-    protected override void OnEnabled() => EventDispatcher.Subscribe(EventName.EmojiMoveToTarget, MoveToTarget);
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled() => EventDispatcher.Unsubscribe(EventName.EmojiMoveToTarget, MoveToTarget);
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.EmojiMoveToTarget, MoveToTarget);
+    }
 
     private void MoveToTarget(object[] args)
     {
-        _emojiMove = args.Length > 0 ? args[0] as Transform : null;
-        _emojiTarget = args.Length > 1 ? args[1] as Transform : null;
+        _emojiMove = EventDispatcher.Arg<Transform>(args, 0);
+        _emojiTarget = EventDispatcher.Arg<Transform>(args, 1);
     }
 
     protected override void OnLateFrame()
@@ -48,7 +55,7 @@ public sealed class Board_EmojiMoveToTarget : Component
         {
             _emojiMove = null;
             _emojiTarget = null;
-            EventDispatcher.SendEvent(EventName.EmojiMoveToTargetFinish, target);
+            BoardEvents.EmojiMoveToTargetFinish(target);
         }
     }
 }

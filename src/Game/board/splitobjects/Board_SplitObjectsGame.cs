@@ -10,6 +10,7 @@ namespace EmojiGame.Board;
 /// one the level is won (<see cref="EventName.LevelComplete"/>, then <see cref="EventName.LevelWin"/>) with
 /// input left open and no gesture going. A group that does not pulses the fail marker on that slot and the
 /// image glides back to the cell, input blocked until it is home. There is no loss.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_SplitObjectsGame : Component
 {
@@ -28,23 +29,22 @@ public sealed class Board_SplitObjectsGame : Component
     /// <summary>Every sprite of this board is sorted: the win has been sent.</summary>
     public bool IsSolved => _emojiSprites.Count > 0 && _indexEmoji >= _emojiSprites.Count;
 
-    protected override void OnEnabled()
-    {
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.ConnectEmojis, ConnectEmojis);
-    }
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
     {
-        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Unsubscribe(EventName.ConnectEmojis, ConnectEmojis);
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.ConnectEmojis, ConnectEmojis);
     }
 
     public void LevelStarted(object[] args)
     {
         var board = Scenes.Game.Masters.Board;
-        _emojiSprites = args.Length > 0 && args[0] is List<Sprite> sprites ? sprites : new();
-        _emojiContainer = args.Length > 1 ? args[1] as EmojiContainer : null;
+        _emojiSprites = EventDispatcher.Arg<List<Sprite>>(args, 0) ?? new();
+        _emojiContainer = EventDispatcher.Arg<EmojiContainer>(args, 1);
         _boardRefs = Live.Is(board?.BoardGameRefs) ? board.BoardGameRefs.GetComponent<BoardSplitObjectsRefs>() : null;
         _indexEmoji = 0;
         _currentEmoji = null;

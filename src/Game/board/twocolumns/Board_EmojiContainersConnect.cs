@@ -8,8 +8,9 @@ namespace EmojiGame.Board;
 /// Draws the two-columns link lines: blue when a link is made, green or red over it at the judging, and the
 /// drag line, one blue copy per board reused by every drag. A line is a copy of a line template, one unit
 /// long along its local +z, put at its start cell, turned toward its end (world +z up) and stretched along z
-/// to the distance. Each link line starts at the link's side-1 cell, whose <see cref="EmojiContainer.line"/>
+/// to the distance. Each link line starts at the link's left cell, whose <see cref="EmojiContainer.line"/>
 /// then refers to it; an earlier line of that cell stays.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_EmojiContainersConnect : Component
 {
@@ -19,20 +20,17 @@ public sealed class Board_EmojiContainersConnect : Component
     /// <summary>The drag line of the current board, or null before the first drag.</summary>
     public SceneObject? DragLine => Live.Is(_line) ? _line : null;
 
-    protected override void OnEnabled()
-    {
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.EmojiContainersConnect, ContainersConnect);
-        EventDispatcher.Subscribe(EventName.EmojiContainersConnectTrue, EmojiContainersConnectTrue);
-        EventDispatcher.Subscribe(EventName.EmojiContainersConnectFail, EmojiContainersConnectFail);
-    }
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
     {
-        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Unsubscribe(EventName.EmojiContainersConnect, ContainersConnect);
-        EventDispatcher.Unsubscribe(EventName.EmojiContainersConnectTrue, EmojiContainersConnectTrue);
-        EventDispatcher.Unsubscribe(EventName.EmojiContainersConnectFail, EmojiContainersConnectFail);
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.EmojiContainersConnect, ContainersConnect);
+        EventDispatcher.Listen(on, EventName.EmojiContainersConnectTrue, EmojiContainersConnectTrue);
+        EventDispatcher.Listen(on, EventName.EmojiContainersConnectFail, EmojiContainersConnectFail);
     }
 
     public void LevelStarted()
@@ -53,7 +51,7 @@ public sealed class Board_EmojiContainersConnect : Component
 
     private void DrawLink(object[] args, SceneObject? template)
     {
-        if (args.Length < 2 || args[0] is not EmojiContainer start || args[1] is not EmojiContainer end || template == null) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } start || EventDispatcher.Arg<EmojiContainer>(args, 1) is not { } end || template == null) return;
         DrawLine(start, end, template);
     }
 

@@ -3,10 +3,11 @@ using Engine;
 namespace EmojiGame.Board;
 
 /// <summary>
-/// The two-columns rules. Links are kept in the order they were made, as pairs (side-1 cell, side-2 cell);
+/// The two-columns rules. Links are kept in the order they were made, as pairs (left cell, right cell);
 /// undoing a link takes its pair out, so a link made again goes to the end. Nothing is judged until every
 /// left cell is linked; then input is blocked and each link, in link order, is correct when both its sprites
 /// come from the same row of the level: a win when all are, else a loss.
+/// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_TwoColumnsGame : Component
 {
@@ -16,43 +17,41 @@ public sealed class Board_TwoColumnsGame : Component
     private EmojiContainer? _container2;
     private List<EmojiContainer> _listPairs = new();
 
-    /// <summary>The links in link order: entry 2k a side-1 cell, entry 2k + 1 its partner.</summary>
+    /// <summary>The links in link order: entry 2k a left cell, entry 2k + 1 its partner.</summary>
     public IReadOnlyList<EmojiContainer> Pairs => _listPairs;
 
-    protected override void OnEnabled()
-    {
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.ConnectEmojis, ConnectEmojis);
-        EventDispatcher.Subscribe(EventName.DisconnectEmojis, DisconnectEmojis);
-    }
+    protected override void OnEnabled() => Listen(true);
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // the bus events it hears while enabled, in subscription order
+    private void Listen(bool on)
     {
-        EventDispatcher.Unsubscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Unsubscribe(EventName.ConnectEmojis, ConnectEmojis);
-        EventDispatcher.Unsubscribe(EventName.DisconnectEmojis, DisconnectEmojis);
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.ConnectEmojis, ConnectEmojis);
+        EventDispatcher.Listen(on, EventName.DisconnectEmojis, DisconnectEmojis);
     }
 
     public void LevelStarted(object[] args)
     {
-        _emojiContainersSide1 = args.Length > 0 && args[0] is List<EmojiContainer> side1 ? side1 : new();
-        _emojiContainersSide2 = args.Length > 1 && args[1] is List<EmojiContainer> side2 ? side2 : new();
+        _emojiContainersSide1 = EventDispatcher.Arg<List<EmojiContainer>>(args, 0) ?? new();
+        _emojiContainersSide2 = EventDispatcher.Arg<List<EmojiContainer>>(args, 1) ?? new();
         _listPairs = new List<EmojiContainer>();
         var board = Scenes.Game.Masters.Board;
         if (board != null) board.blockInput = false;
     }
 
-    /// <summary>Links a side-1 cell (first) with a side-2 cell; judges when it was the last row.</summary>
+    /// <summary>Links a left cell (first) with a right cell; judges when it was the last row.</summary>
     public void ConnectEmojis(object[] args)
     {
-        if (args.Length < 2 || args[0] is not EmojiContainer c1 || args[1] is not EmojiContainer c2) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } c1 || EventDispatcher.Arg<EmojiContainer>(args, 1) is not { } c2) return;
         _container1 = c1;
         _container2 = c2;
         c1.connected = true;
         c2.connected = true;
         _listPairs.Add(c1);
         _listPairs.Add(c2);
-        EventDispatcher.SendEvent(EventName.EmojiContainersConnect, c1, c2);
+        BoardEvents.EmojiContainersConnect(c1, c2);
         if (_listPairs.Count == _emojiContainersSide1.Count * 2) Judge();
     }
 
@@ -69,7 +68,7 @@ public sealed class Board_TwoColumnsGame : Component
         _listPairs.RemoveRange(first, 2);
         _container1.connected = false;
         _container2.connected = false;
-        EventDispatcher.SendEvent(EventName.DisconnectedEmojis, _container1, _container2);
+        BoardEvents.DisconnectedEmojis(_container1, _container2);
     }
 
     private void Judge()
@@ -90,13 +89,13 @@ public sealed class Board_TwoColumnsGame : Component
             {
                 c1.selectGreen?.SetActive(true);
                 c2.selectGreen?.SetActive(true);
-                EventDispatcher.SendEvent(EventName.EmojiContainersConnectTrue, c1, c2);
+                BoardEvents.EmojiContainersConnectTrue(c1, c2);
             }
             else
             {
                 c1.selectRed?.SetActive(true);
                 c2.selectRed?.SetActive(true);
-                EventDispatcher.SendEvent(EventName.EmojiContainersConnectFail, c1, c2);
+                BoardEvents.EmojiContainersConnectFail(c1, c2);
                 lost = true;
             }
         }

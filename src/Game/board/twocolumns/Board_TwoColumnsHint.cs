@@ -19,8 +19,8 @@ public sealed class Board_TwoColumnsHint : Board_PointingHint
 
     public override void LevelStarted(object[] args)
     {
-        _emojiContainersSide1 = args.Length > 0 && args[0] is List<EmojiContainer> side1 ? side1 : new();
-        _emojiContainersSide2 = args.Length > 1 && args[1] is List<EmojiContainer> side2 ? side2 : new();
+        _emojiContainersSide1 = EventDispatcher.Arg<List<EmojiContainer>>(args, 0) ?? new();
+        _emojiContainersSide2 = EventDispatcher.Arg<List<EmojiContainer>>(args, 1) ?? new();
         // a timer of an earlier board must not fire on this one
         StopRoutine(_autoHint);
         _autoHint = null;

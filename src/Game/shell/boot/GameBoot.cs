@@ -1,22 +1,30 @@
+using Engine;
+using ZephrinFramework.Core;
+
 namespace EmojiGame.Shell;
 
 /// <summary>The game's start-up wiring for the window host and the tests.</summary>
 public static class GameBoot
 {
     /// <summary>
-    /// Reads and checks the content, registers the board prefabs and the scenes "Preload" and "Game", and returns the name of the
+    /// Installs the framework's hooks, reads and checks the content, registers the board prefabs and the scenes "Preload" and "Game", and returns the name of the
     /// first scene to load. Throws <see cref="InvalidDataException"/> with the reason when the content
     /// holds no playable level.
     /// </summary>
-    public static string Register() => Register(GameContent.Load());
+    public static string Register()
+    {
+        FrameworkStartup.Install();
+        return Register(GameContent.Load());
+    }
 
     public static string Register(GameContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
+        FrameworkStartup.Install();
         EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();
-        Engine.Scenes.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));
-        Engine.Scenes.Register(nameof(EnumScene.Game), _ => GameSceneBuilder.Build(content));
+        SceneLoader.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));
+        SceneLoader.Register(nameof(EnumScene.Game), _ => GameSceneBuilder.Build(content));
         return nameof(EnumScene.Preload);
     }
 }

@@ -7,26 +7,30 @@ namespace EmojiGame.Shell;
 /// <summary>
 /// Turns bus events into sound effects while <see cref="IsActive"/>. The state filter remembers one state for
 /// the whole board, not one per cell, and follows the cells also while the sound is off.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Sound_Master : Component
 {
     public bool IsActive = true;
     [Serialized] private EnumEmojiContainerState _currentState;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Listen(true);
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
     {
-        EventDispatcher.Subscribe(EventName.EmojiContainerStateChanged, EmojiContainerStateChanged);
-        EventDispatcher.Subscribe(EventName.ConnectEmojis, ConnectEmojis);
-        EventDispatcher.Subscribe(EventName.ScoresChanged, ScoresChanged);
-        EventDispatcher.Subscribe(EventName.LevelWin, LevelWin);
-        EventDispatcher.Subscribe(EventName.LevelLose, LevelLose);
-        EventDispatcher.Subscribe(EventName.SoundOn, SoundOn);
-        EventDispatcher.Subscribe(EventName.SoundOff, SoundOff);
+        EventDispatcher.Listen(on, EventName.EmojiContainerStateChanged, EmojiContainerStateChanged);
+        EventDispatcher.Listen(on, EventName.ConnectEmojis, ConnectEmojis);
+        EventDispatcher.Listen(on, EventName.ScoresChanged, ScoresChanged);
+        EventDispatcher.Listen(on, EventName.LevelWin, LevelWin);
+        EventDispatcher.Listen(on, EventName.LevelLose, LevelLose);
+        EventDispatcher.Listen(on, EventName.SoundOn, SoundOn);
+        EventDispatcher.Listen(on, EventName.SoundOff, SoundOff);
     }
 
     private void EmojiContainerStateChanged(object[] args)
     {
-        if (args.Length == 0 || args[0] is not EmojiContainer cell) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } cell) return;
         var state = cell.State;
         if (state == _currentState) return;
         _currentState = state;

@@ -6,6 +6,7 @@ namespace EmojiGame.Shell;
 /// <summary>
 /// Turns bus events into haptic impacts while <see cref="IsActive"/>: light on a cell's Over, medium on a
 /// win, heavy on a loss. The state filter works as the sound one does.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Vibration_Master : Component
 {
@@ -14,17 +15,23 @@ public sealed class Vibration_Master : Component
 
     protected override void OnCreated()
     {
-        EventDispatcher.Subscribe(EventName.EmojiContainerStateChanged, EmojiContainerStateChanged);
-        EventDispatcher.Subscribe(EventName.LevelWin, LevelWin);
-        EventDispatcher.Subscribe(EventName.LevelLose, LevelLose);
-        EventDispatcher.Subscribe(EventName.VibrationOn, VibrationOn);
-        EventDispatcher.Subscribe(EventName.VibrationOff, VibrationOff);
+        Listen(true);
         Haptics.Enabled = true;
+    }
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.EmojiContainerStateChanged, EmojiContainerStateChanged);
+        EventDispatcher.Listen(on, EventName.LevelWin, LevelWin);
+        EventDispatcher.Listen(on, EventName.LevelLose, LevelLose);
+        EventDispatcher.Listen(on, EventName.VibrationOn, VibrationOn);
+        EventDispatcher.Listen(on, EventName.VibrationOff, VibrationOff);
     }
 
     private void EmojiContainerStateChanged(object[] args)
     {
-        if (args.Length == 0 || args[0] is not EmojiContainer cell) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } cell) return;
         var state = cell.State;
         if (state == _currentState) return;
         _currentState = state;

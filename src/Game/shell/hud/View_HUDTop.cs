@@ -14,6 +14,7 @@ namespace EmojiGame.Shell;
 /// per landing coin. The count-up stops at the new total: extra coins, or a second change while the first
 /// burst still flies, never carry the label past the total of the last change. Its buttons do nothing while
 /// a win, lose or settings screen is up.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class View_HUDTop : Component
 {
@@ -43,18 +44,24 @@ public sealed class View_HUDTop : Component
         if (_buttonSetup != null) _buttonSetup.Clicked += SetupShow;
         if (_buttonHint != null) _buttonHint.Clicked += HintStart;
         if (_buttonTL != null) _buttonTL.Clicked += TavrinelShow;
-        EventDispatcher.Subscribe(EventName.LevelStarted, LevelStarted);
-        EventDispatcher.Subscribe(EventName.LevelComplete, LevelComplete);
-        EventDispatcher.Subscribe(EventName.ScoresChanged, ScoresChanged);
-        EventDispatcher.Subscribe(EventName.ScoresSetted, ScoresSet);
-        EventDispatcher.Subscribe(EventName.TavrinelInitialized, TavrinelInitialized);
+        Listen(true);
         CollectCoinsEffectEvents.CoinFinishedMoving += CoinFinishedMoving;
+    }
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.LevelStarted, LevelStarted);
+        EventDispatcher.Listen(on, EventName.LevelComplete, LevelComplete);
+        EventDispatcher.Listen(on, EventName.ScoresChanged, ScoresChanged);
+        EventDispatcher.Listen(on, EventName.ScoresSetted, ScoresSet);
+        EventDispatcher.Listen(on, EventName.TavrinelInitialized, TavrinelInitialized);
     }
 
     protected override void OnStarted()
     {
         // built with the scene, before this first frame
-        _screens = [ViewOf(Engine.Scenes.FindFirst<UIScreenWin>()), ViewOf(Engine.Scenes.FindFirst<UIScreenLose>()), ViewOf(Engine.Scenes.FindFirst<UISetup>())];
+        _screens = [ViewOf(SceneLoader.FindFirst<UIScreenWin>()), ViewOf(SceneLoader.FindFirst<UIScreenLose>()), ViewOf(SceneLoader.FindFirst<UISetup>())];
         Tavrinel.Init(TavrinelInitialized);
     }
 
@@ -107,13 +114,13 @@ public sealed class View_HUDTop : Component
 
     public void ScoresSet(object[] args)
     {
-        if (BusPayload.TryFloat(args, 0, out float total) && _labelScores != null) _labelScores.Text = total.ToString(CultureInfo.InvariantCulture);
+        if (EventDispatcher.TryNumber(args, 0, out float total) && _labelScores != null) _labelScores.Text = total.ToString(CultureInfo.InvariantCulture);
         _scoreChange = false;
     }
 
     public void ScoresChanged(object[] args)
     {
-        if (!BusPayload.TryFloat(args, 0, out float newTotal) || !BusPayload.TryFloat(args, 1, out float oldTotal)) return;
+        if (!EventDispatcher.TryNumber(args, 0, out float newTotal) || !EventDispatcher.TryNumber(args, 1, out float oldTotal)) return;
         _scoreNew = newTotal;
         _scoreChange = true;
         _scoreOld = oldTotal;

@@ -8,7 +8,7 @@ internal static class MasterLookup
     public static T? Find<T>(ref T? cache, string tag) where T : Component
     {
         if (cache != null && cache.IsAlive()) return cache;
-        cache = Engine.Scenes.FindWithTag(tag)?.GetComponent<T>();
+        cache = SceneLoader.FindWithTag(tag)?.GetComponent<T>();
         return cache;
     }
 }

@@ -16,6 +16,6 @@ public sealed class SceneController_Master : Component
     {
         OnLoadData?.Invoke();
         OnInitAudio?.Invoke();
-        Engine.Scenes.Load(nameof(EnumScene.Game));
+        SceneLoader.Load(nameof(EnumScene.Game));
     }
 }

@@ -8,6 +8,7 @@ namespace EmojiGame.Shell;
 /// The lose screen: the player's IQ rank as of the last score change and a button that repeats the level.
 /// The rank follows every score change, also while the screen is hidden. The button acts only while the
 /// screen is open: a second click during the hide sends nothing.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class UIScreenLose : Component
 {
@@ -26,9 +27,15 @@ public sealed class UIScreenLose : Component
     protected override void OnCreated()
     {
         _uiView = GetComponent<AnimatedView>();
-        EventDispatcher.Subscribe(EventName.LevelLose, LevelLose);
-        EventDispatcher.Subscribe(EventName.ScoresChanged, ScoresChanged);
+        Listen(true);
         if (_buttonNext != null) _buttonNext.Clicked += OnRepeat;
+    }
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.LevelLose, LevelLose);
+        EventDispatcher.Listen(on, EventName.ScoresChanged, ScoresChanged);
     }
 
     public void LevelLose()
@@ -41,7 +48,7 @@ public sealed class UIScreenLose : Component
 
     public void ScoresChanged(object[] args)
     {
-        if (BusPayload.TryFloat(args, 0, out float score)) PlayerRank.Show(score, _iconProgress, _labelProgressName, _progressBar, _labelProgressBar);
+        if (EventDispatcher.TryNumber(args, 0, out float score)) PlayerRank.Show(score, _iconProgress, _labelProgressName, _progressBar, _labelProgressBar);
     }
 
     public void OnRepeat()

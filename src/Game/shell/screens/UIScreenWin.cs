@@ -12,6 +12,7 @@ namespace EmojiGame.Shell;
 /// taken, after which only "tap to continue" is left. Either continue button closes the screen, and the SDK
 /// bridge moves on to the next level. The rank follows every score change, also while the screen is hidden.
 /// Its buttons act only while the screen is open: a second click during the hide sends nothing.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class UIScreenWin : Component
 {
@@ -36,13 +37,19 @@ public sealed class UIScreenWin : Component
     protected override void OnCreated()
     {
         _uiView = GetComponent<AnimatedView>();
-        EventDispatcher.Subscribe(EventName.LevelWin, LevelWin);
-        EventDispatcher.Subscribe(EventName.ScoresChanged, ScoresChanged);
+        Listen(true);
         if (_buttonRewardAds != null) _buttonRewardAds.Clicked += OnRewardedAds;
         if (_buttonNoThanks != null) _buttonNoThanks.Clicked += OnNoThanks;
         if (_buttonTapToContinue != null) _buttonTapToContinue.Clicked += OnTapToContinue;
         SetShown(_buttonNoThanks, false);
         SetShown(_buttonTapToContinue, false);
+    }
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.LevelWin, LevelWin);
+        EventDispatcher.Listen(on, EventName.ScoresChanged, ScoresChanged);
     }
 
     public void LevelWin()
@@ -60,7 +67,7 @@ public sealed class UIScreenWin : Component
 
     public void ScoresChanged(object[] args)
     {
-        if (!BusPayload.TryFloat(args, 0, out float score)) return;
+        if (!EventDispatcher.TryNumber(args, 0, out float score)) return;
         var rank = PlayerRank.Show(score, _iconProgress, _labelProgressName, _progressBar, _labelProgressBar);
         if (rank != null && _textNextAds != null) _textNextAds.Text = "Get +" + rank.bonusViewAd.ToString(CultureInfo.InvariantCulture) + "% IQ";
     }

@@ -11,6 +11,7 @@ namespace EmojiGame.Shell;
 /// new state on the bus; the sound and vibration masters keep it. Its controls act only while it is open.
 /// While it is open the board takes no input: the board reads the raw pointer, and a tap on a switch would
 /// otherwise also land on the cell under it.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class UISetup : Component
 {
@@ -28,11 +29,17 @@ public sealed class UISetup : Component
     protected override void OnCreated()
     {
         _uiView = GetComponent<AnimatedView>();
-        EventDispatcher.Subscribe(EventName.SetupShow, SetupShow);
+        Listen(true);
         if (_panelClose != null) _panelClose.Clicked += Close;
         if (_buttonClose != null) _buttonClose.Clicked += Close;
         if (_toggleSound != null) _toggleSound.ValueChanged += ValueSoundChanged;
         if (_toggleVibration != null) _toggleVibration.ValueChanged += ValueVibrationChanged;
+    }
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
+    {
+        EventDispatcher.Listen(on, EventName.SetupShow, SetupShow);
     }
 
     public void SetupShow()

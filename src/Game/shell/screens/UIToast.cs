@@ -32,7 +32,7 @@ public sealed class UIToast : Component
     public static void Show(string text)
     {
         Log.Info("Toast: " + text);
-        var toast = Engine.Scenes.FindFirst<UIToast>();
+        var toast = SceneLoader.FindFirst<UIToast>();
         if (toast != null && toast.IsAlive()) toast.Display(text);
         else Log.Warning("UIToast: no toast in the scene to show the message.");
     }

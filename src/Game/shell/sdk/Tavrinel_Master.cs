@@ -10,6 +10,7 @@ namespace EmojiGame.Shell;
 /// only from its own start callback. Until then the IQ reward (the rank's whole span) and hints are free, and
 /// every other SDK call is skipped. A rewarded ad that pays nothing, and a rewards window that cannot open,
 /// end in a toast. Lives as long as the game scene and never unsubscribes.
+/// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Tavrinel_Master : Component
 {
@@ -35,16 +36,19 @@ public sealed class Tavrinel_Master : Component
     public static int IqBonus(int amountScoresNextLevel, int bonusViewAd) =>
         (int)(unchecked(amountScoresNextLevel * bonusViewAd) / 100f + 0.5f);
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Listen(true);
+
+    // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
+    private void Listen(bool on)
     {
-        EventDispatcher.Subscribe(EventName.TavrinelShowProgress, TavrinelShowProgress);
-        EventDispatcher.Subscribe(EventName.LevelStart, LevelStart);
-        EventDispatcher.Subscribe(EventName.LevelWin, LevelWin);
-        EventDispatcher.Subscribe(EventName.TavrinelShowAd_IQ, TavrinelShowAd_IQ);
-        EventDispatcher.Subscribe(EventName.TavrinelShowAd_NoThanks, TavrinelShowAd_NoThanks);
-        EventDispatcher.Subscribe(EventName.TavrinelShowAd_TapToContinue, TavrinelShowAd_TapToContinue);
-        EventDispatcher.Subscribe(EventName.TavrinelShowAd_Hint, TavrinelShowAd_Hint);
-        EventDispatcher.Subscribe(EventName.RemoteSettingsApplied, RemoteSettingsApplied);
+        EventDispatcher.Listen(on, EventName.TavrinelShowProgress, TavrinelShowProgress);
+        EventDispatcher.Listen(on, EventName.LevelStart, LevelStart);
+        EventDispatcher.Listen(on, EventName.LevelWin, LevelWin);
+        EventDispatcher.Listen(on, EventName.TavrinelShowAd_IQ, TavrinelShowAd_IQ);
+        EventDispatcher.Listen(on, EventName.TavrinelShowAd_NoThanks, TavrinelShowAd_NoThanks);
+        EventDispatcher.Listen(on, EventName.TavrinelShowAd_TapToContinue, TavrinelShowAd_TapToContinue);
+        EventDispatcher.Listen(on, EventName.TavrinelShowAd_Hint, TavrinelShowAd_Hint);
+        EventDispatcher.Listen(on, EventName.RemoteSettingsApplied, RemoteSettingsApplied);
     }
 
     public void RemoteSettingsApplied() => Tavrinel.Init(OnTavrinelInitialized, OnTavrinelFailed);
@@ -138,6 +142,6 @@ public sealed class Tavrinel_Master : Component
         }
         float old = data.currentScores;
         data.currentScores += amount;
-        EventDispatcher.SendEvent(EventName.ScoresChanged, data.currentScores, old);
+        BoardEvents.ScoresChanged(data.currentScores, old);
     }
 }

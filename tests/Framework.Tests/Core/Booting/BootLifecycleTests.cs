@@ -14,13 +14,13 @@ public class BootLifecycleTests
         BootWorld.Install(new TestBootManifest());
 
         AppBoot.BootUp<TestBoot>();
-        var boot = Scenes.FindFirst<TestBoot>()!;
+        var boot = SceneLoader.FindFirst<TestBoot>()!;
 
         Assert.Equal(nameof(TestBoot), boot.Object.Name);
         Assert.Null(boot.Object.Parent);
         Assert.Same(boot, App.Core!.Boot);
-        Scenes.Register("Next", _ => new SceneObject("Level"));
-        Scenes.Load("Next");
+        SceneLoader.Register("Next", _ => new SceneObject("Level"));
+        SceneLoader.Load("Next");
         h.Step();
         Assert.True(boot.IsAlive());
     }
@@ -39,7 +39,7 @@ public class BootLifecycleTests
         Assert.Null(App.Core);
         Assert.Empty(Trace.Events);
         h.Step();
-        Assert.Null(Scenes.FindFirst<TestBoot>());
+        Assert.Null(SceneLoader.FindFirst<TestBoot>());
 
         Resources.Register(BootWorld.ManifestPath, new TestBootManifest());
         Assert.Equal(PromiseState.Resolved, AppBoot.BootUp<TestBoot>().CurrentState);

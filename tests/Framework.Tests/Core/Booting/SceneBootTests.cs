@@ -30,13 +30,13 @@ public class SceneBootTests
     {
         using var h = EngineHarness.Create();
         BootWorld.Install(new TestBootManifest());
-        Scenes.Register("Menu", _ => new SceneObject("Menu"));
+        SceneLoader.Register("Menu", _ => new SceneObject("Menu"));
 
         MakeSceneBoot(mainScene: "Scenes/Menu.scene");
         Assert.DoesNotContain("Hide", Screens());
         h.Step();
 
-        Assert.Equal("Menu", Scenes.Active.Name);
+        Assert.Equal("Menu", SceneLoader.Active.Name);
         Assert.Equal(["Hide", "OnMainSceneLoaded"], Screens()[^2..]);
     }
 

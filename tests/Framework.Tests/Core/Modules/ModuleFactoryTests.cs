@@ -127,11 +127,11 @@ public class ModuleFactoryTests
 
     private static void AssertSurvivesLoad(EngineHarness h, SceneObject survivor)
     {
-        Scenes.Register("Next", _ => new SceneObject("Level"));
-        Scenes.Load("Next");
+        SceneLoader.Register("Next", _ => new SceneObject("Level"));
+        SceneLoader.Load("Next");
         h.Step();
-        Assert.Equal("Next", Scenes.Active.Name);
+        Assert.Equal("Next", SceneLoader.Active.Name);
         Assert.True(survivor.IsAlive());
-        Assert.True(survivor.IsLive);
+        Assert.True(survivor.IsInLoadedScene);
     }
 }

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Scenes are made by registered builder code and loaded by name.</summary>
-public static class Scenes
+public static class SceneLoader
 {
     /// <summary>Registers the code that builds a scene. Objects it makes go live together when it returns.</summary>
     public static void Register(string name, Action<Scene> builder) => Runtime.Current.RegisterScene(name, builder);

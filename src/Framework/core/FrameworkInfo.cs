@@ -1,6 +1,0 @@
-namespace ZephrinFramework.Core;
-
-internal static class FrameworkInfo
-{
-    internal const string Name = "ZephrinFramework";
-}

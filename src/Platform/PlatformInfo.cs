@@ -1,6 +1,0 @@
-namespace Platform;
-
-internal static class PlatformInfo
-{
-    internal const string Name = "desktop";
-}
