@@ -19,6 +19,7 @@ public sealed class HostOptions
         "  --screenshot FILE  save the last frame as a PNG file\n" +
         "  --seed N           seed the random generator, for repeatable runs\n" +
         "  --size WxH         window size in pixels (default 540x960)\n" +
+        "  --backend URL      use the game backend at URL instead of starting the embedded one\n" +
         "  --help             show this list\n";
 
     /// <summary>The window's title and the name in the first log line.</summary>
@@ -53,6 +54,9 @@ public sealed class HostOptions
 
     /// <summary>Show the frame-rate overlay from the start.</summary>
     public bool ShowFps { get; private set; }
+
+    /// <summary>A standalone backend's address (absolute http or https); null starts the embedded one.</summary>
+    public string? BackendUrl { get; private set; }
 
     /// <summary>
     /// Reads the arguments ("--name value" or "--name=value"; a later repeat wins).
@@ -89,6 +93,7 @@ public sealed class HostOptions
                 case "--screenshot":
                 case "--seed":
                 case "--size":
+                case "--backend":
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-')
@@ -126,6 +131,12 @@ public sealed class HostOptions
                         return Fail(out error, "--size needs WIDTHxHEIGHT in pixels (1 to " + MaxWindowSide + "), not '" + value + "'.");
                     o.Width = w;
                     o.Height = h;
+                    break;
+                case "--backend":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var backend) || (backend.Scheme != Uri.UriSchemeHttp && backend.Scheme != Uri.UriSchemeHttps)
+                        || !string.IsNullOrEmpty(backend.Query) || !string.IsNullOrEmpty(backend.Fragment))
+                        return Fail(out error, "--backend needs an absolute http or https address such as http://127.0.0.1:5080, not '" + value + "'.");
+                    o.BackendUrl = value.TrimEnd('/');
                     break;
             }
         }

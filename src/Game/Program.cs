@@ -33,15 +33,25 @@ public static class Program
         var host = new GameHost(options);
         try
         {
-            return host.Run(StartGame);
+            return host.Run(() => StartGame(options));
         }
         catch (Exception e)
         {
             Log.Exception(e);
             return 1;
         }
+        finally
+        {
+            GameBackend.Stop();
+        }
     }
 
-    // The start-up wiring (framework hooks, content, scenes), then the first scene, "Preload".
-    private static void StartGame() => SceneLoader.LoadNow(GameBoot.Register());
+    // The start-up wiring (framework hooks, content, scenes), then the backend's address (the SDK may start
+    // with the first scenes), then the first scene, "Preload".
+    private static void StartGame(HostOptions options)
+    {
+        var first = GameBoot.Register();
+        GameBackend.Start(options.BackendUrl);
+        SceneLoader.LoadNow(first);
+    }
 }

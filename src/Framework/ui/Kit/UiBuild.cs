@@ -2,13 +2,13 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace EmojiGame.Shell;
+namespace ZephrinFramework.Utils.UI;
 
 /// <summary>
 /// Small builders for the shell's prefabs. Positions are canvas units of the 1080 × 1920 reference, measured
 /// from the anchor, y up. Texts use the Comfortaa font.
 /// </summary>
-internal static class UiBuild
+public static class UiBuild
 {
     public const string BoldFontPath = "Fonts/Comfortaa-Bold";
     public const string RegularFontPath = "Fonts/Comfortaa-Regular";

@@ -1,9 +1,9 @@
 using Engine;
 
-namespace EmojiGame.Shell;
+namespace ZephrinFramework.Utils.UI;
 
 /// <summary>The shell's colours.</summary>
-internal static class UiPalette
+public static class UiPalette
 {
     public static readonly Color Purple = Rgb(108, 74, 217);
     public static readonly Color PurpleDark = Rgb(74, 47, 168);

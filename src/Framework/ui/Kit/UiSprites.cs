@@ -1,14 +1,14 @@
 using System.Numerics;
 using Engine;
 
-namespace EmojiGame.Shell;
+namespace ZephrinFramework.Utils.UI;
 
 /// <summary>
 /// The UI's shapes, drawn in code once and shared: rounded rectangles for nine-slicing (a corner radius of
 /// R sprite pixels is R canvas units, and shrinks to a pill or a disc on small rectangles), their soft
 /// shadows, a ring, the rays behind a rank's avatar and the two faces of an on/off switch.
 /// </summary>
-internal static class UiSprites
+public static class UiSprites
 {
     public const int SwitchWidth = 240;
     public const int SwitchHeight = 132;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace EmojiGame.Shell;
+namespace ZephrinFramework.Utils.UI;
 
 /// <summary>Keeps a text's drop shadow saying what the text says.</summary>
 public sealed class TextShade : Component

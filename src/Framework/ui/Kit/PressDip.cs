@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace EmojiGame.Shell;
+namespace ZephrinFramework.Utils.UI;
 
 /// <summary>Pushes a chunky button's face down onto its lip while the pointer holds it.</summary>
 public sealed class PressDip : Component, IPointerDownReceiver, IPointerUpReceiver
