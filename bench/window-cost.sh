@@ -2,12 +2,14 @@
 # The game's window against an empty raylib window of the same size (bench/EmptyWindow), side by side in
 # one virtual display: process CPU per frame (user + system over the run), peak RSS, time to the first
 # frame and the longest frame after the first. Each program runs ROUNDS times, alternating; the medians
-# are compared.
-#   bench/window-cost.sh [FRAMES] [ROUNDS]     (defaults: 900 frames, 3 rounds)
+# are compared. BEFORE, another checkout of the repository (built in Release), adds its game to each
+# round, for a before-and-after comparison in the same run.
+#   bench/window-cost.sh [FRAMES] [ROUNDS] [BEFORE]     (defaults: 900 frames, 3 rounds)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames="${1:-900}"
 rounds="${2:-3}"
+before="${3:-}"
 size=540x960
 out="$(mktemp -d)"
 trap 'kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$out"' EXIT
@@ -29,8 +31,9 @@ measure() {
     /usr/bin/time -f "%U %S %M" -o "$out/time" "$@" >"$out/log" 2>&1
     read -r user sys rss <"$out/time"
     local first longest
-    first=$(grep -o 'First frame after [0-9]*' "$out/log" | grep -o '[0-9]*$')
-    longest=$(grep -o 'Longest frame after the first: [0-9.]*' "$out/log" | grep -o '[0-9.]*$')
+    # a build without the frame log reports 0
+    first=$(grep -o 'First frame after [0-9]*' "$out/log" | grep -o '[0-9]*$' || echo 0)
+    longest=$(grep -o 'Longest frame after the first: [0-9.]*' "$out/log" | grep -o '[0-9.]*$' || echo 0)
     awk -v u="$user" -v s="$sys" -v m="$rss" -v f="$first" -v l="$longest" -v n="$frames" \
         'BEGIN { printf "%.2f %.1f %d %.1f\n", (u + s) * 1000 / n, m / 1024, f, l }' >>"$out/$name"
     grep -o 'The last [0-9]* frames allocated [0-9]* B' "$out/log" >>"$out/$name.alloc" || true
@@ -39,6 +42,7 @@ measure() {
 for ((r = 1; r <= rounds; r++)); do
     measure empty "$empty" --frames "$frames" --size "$size"
     measure game "$game" --frames "$frames" --size "$size" --seed 1 --data-dir "$out/data$r"
+    if [ -n "$before" ]; then measure before "$before/src/Game/bin/Release/net10.0/EmojiGame" --frames "$frames" --size "$size" --seed 1 --data-dir "$out/before$r"; fi
 done
 
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
@@ -51,5 +55,14 @@ for c in 1 2 3 4; do
     label=$(echo "cpu_ms_per_frame peak_rss_mib first_frame_ms longest_frame_ms" | cut -d' ' -f"$c")
     awk -v l="$label" -v e="$e" -v g="$g" 'BEGIN { printf "%-18s empty %8.2f  game %8.2f  ratio %.2f\n", l, e, g, (e > 0 ? g / e : 0) }'
 done
+if [ -n "$before" ]; then
+    echo "before (the game of $before):"
+    awk '{ printf "  round %d: %s ms/frame %s MiB first %s ms longest %s ms\n", NR, $1, $2, $3, $4 }' "$out/before"
+    for c in 1 2 3 4; do
+        e=$(column_median empty "$c"); b=$(column_median before "$c"); g=$(column_median game "$c")
+        label=$(echo "cpu_ms_per_frame peak_rss_mib first_frame_ms longest_frame_ms" | cut -d' ' -f"$c")
+        awk -v l="$label" -v e="$e" -v b="$b" -v g="$g" 'BEGIN { printf "%-18s before %8.2f (ratio to empty %.2f)  game/before %.2f\n", l, b, (e > 0 ? b / e : 0), (b > 0 ? g / b : 0) }'
+    done
+fi
 echo "game, main-thread allocation:"
 sed 's/^/  /' "$out/game.alloc"
