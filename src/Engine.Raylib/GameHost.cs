@@ -12,8 +12,8 @@ namespace Engine.Raylib;
 /// The desktop window around the engine. Each frame, in this order: close request, minimise and focus
 /// (reported to the runtime on changes only), the game surface's size, input, one engine step, drawing.
 /// The game draws onto its own surface of the reference aspect, which the window shows with bars.
-/// A close request (window, Ctrl+C, SIGTERM) or the end of --frames pauses, then quits the runtime once,
-/// before the window closes.
+/// A close request (window, Ctrl+C, SIGTERM, SIGHUP) or the end of --frames pauses, then quits the runtime
+/// once, before the window closes; a lost display does the same from Xlib's error handler, then exits 1.
 /// </summary>
 public sealed class GameHost
 {
@@ -44,6 +44,8 @@ public sealed class GameHost
     private Runtime? _reported;
     private bool _reportedPause;
     private bool _reportedFocus = true;
+    private bool _started;
+    private int _quit;
 
     public GameHost(HostOptions options)
     {
@@ -73,7 +75,10 @@ public sealed class GameHost
         // without AlwaysRun raylib stops inside its event poll while minimised, so the pause would only
         // be seen after the restore; the game keeps stepping while minimised and only drawing stops
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        DisplayLoss.Install(OnDisplayLost);
+        WindowStartWatch.Begin();
         InitWindow(_options.Width, _options.Height, _options.Title);
+        WindowStartWatch.End();
         if (!IsWindowReady())
         {
             Log.Error("Cannot open a window: raylib could not make one with OpenGL on this display.");
@@ -81,6 +86,7 @@ public sealed class GameHost
         }
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         int exitCode = 0;
         try
         {
@@ -97,12 +103,10 @@ public sealed class GameHost
             UpdateSurface();
 
             startGame();
+            _started = true;
             Loop();
 
-            var runtime = Runtime.Current;
-            runtime.Pause(true);
-            runtime.Quit();
-            if (Settings.Store.IsDirty) Settings.Save();
+            QuitRuntime();
             if (_options.ScreenshotPath is { } shot && !SaveScreenshot(shot)) exitCode = 1;
         }
         finally
@@ -135,6 +139,27 @@ public sealed class GameHost
         }
         if (_options.Seed is { } seed) Rng.Seed(seed);
         return true;
+    }
+
+    /// <summary>The runtime's pause and quit (the game saves there), then the store; once, whoever asks first.</summary>
+    private void QuitRuntime()
+    {
+        if (Interlocked.Exchange(ref _quit, 1) != 0) return;
+        var runtime = Runtime.Current;
+        runtime.Pause(true);
+        runtime.Quit();
+        if (Settings.Store.IsDirty) Settings.Save();
+    }
+
+    private void OnDisplayLost()
+    {
+        if (!_started)
+        {
+            Log.Error("Cannot open a window: the connection to the display was lost while the window was being made.");
+            return;
+        }
+        Log.Error("The connection to the display was lost; saving the progress and closing.");
+        QuitRuntime();
     }
 
     private void OnSignal(PosixSignalContext context)

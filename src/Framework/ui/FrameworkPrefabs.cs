@@ -14,5 +14,12 @@ public static class FrameworkPrefabs
     public static void Register()
     {
         Resources.RegisterPrefab(WindowsManager.TemplatePath, WindowsManager.BuildTemplate);
+        Resources.RegisterPrefab(PopUpWindow.TemplatePath, PopUpWindow.BuildTemplate);
+        Resources.RegisterPrefab(PopUpMessage.TemplatePath, PopUpMessage.BuildTemplate);
+        Resources.RegisterPrefab(DialogWindow.TemplatePath, DialogWindow.BuildTemplate);
+        Resources.RegisterPrefab(EnterTextWindow.TemplatePath, EnterTextWindow.BuildTemplate);
+        Resources.RegisterPrefab(PrivacyPolicyWindow.TemplatePath, PrivacyPolicyWindow.BuildTemplate);
+        Resources.RegisterPrefab(ProcessWindow.TemplatePath, ProcessWindow.BuildTemplate);
+        Resources.RegisterPrefab(LanguageSelectorWindow.TemplatePath, LanguageSelectorWindow.BuildTemplate);
     }
 }

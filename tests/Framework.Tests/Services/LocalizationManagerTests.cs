@@ -353,6 +353,22 @@ public class LocalizationManagerTests : IDisposable
         Assert.Equal("Built in", local.GetText("#a"));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("directory")]
+    public void A_stored_copy_that_is_not_a_regular_file_gives_one_warning_and_the_built_in_sheet_without_blocking(string kind)
+    {
+        var path = LocalizationManager.LocalCopyPath;
+        if (kind == "directory") Directory.CreateDirectory(path);
+        else using (var p = System.Diagnostics.Process.Start("mkfifo", [path])!) p.WaitForExit();
+
+        var reading = Task.Run(() => Create(Config(), "Key\tEnglish\n#a\tBuilt in\n").GetText("#a"));
+
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(20)), "the read blocked");
+        Assert.Equal("Built in", reading.Result);
+        Assert.Contains(harness.Logs(LogLevel.Warning), line => line.Contains(path) && line.Contains("not a regular file"));
+    }
+
     [Fact]
     public void The_stored_copy_is_read_line_by_line_whatever_its_line_ends()
     {

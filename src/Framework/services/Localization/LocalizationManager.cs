@@ -232,22 +232,9 @@ public sealed class LocalizationManager : Module, ILocalizationManager
         }
 
         var path = LocalCopyPath;
-        var temporary = path + ".tmp";
-        try
+        if (!SafeFile.TryReplaceText(path, () => text, out var problem))
         {
-            Directory.CreateDirectory(Paths.DataDir);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-                file.Write(bytes, 0, bytes.Length);
-                file.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogError("Cannot store the localization sheet " + path + ": " + e.Message);
+            LogError("Cannot store the localization sheet " + path + ": " + problem);
             return;
         }
 
@@ -261,20 +248,14 @@ public sealed class LocalizationManager : Module, ILocalizationManager
     {
         rows = [];
         var path = LocalCopyPath;
-        if (!File.Exists(path))
+        var status = SafeFile.TryReadText(path, SafeFile.DefaultMaxBytes, out var text, out var problem);
+        if (status == FileReadStatus.Read)
         {
-            return false;
-        }
-
-        try
-        {
-            rows = LocalizationSheet.SplitRows(File.ReadAllText(path));
+            rows = LocalizationSheet.SplitRows(text);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        if (status != FileReadStatus.Missing) Engine.Log.Warning("The stored localization sheet " + path + " cannot be read (" + problem + ").");
+        return false;
     }
 
     private void Parse(List<string> rows)
