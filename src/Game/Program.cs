@@ -28,6 +28,7 @@ public static class Program
             Console.Out.Write(HostOptions.Usage(Name));
             return 0;
         }
+        FPS.FPSDisplay.ShowAtStart = options.ShowFps;
         options.Title = Title;
         options.DataFolderName = DataFolderName;
         options.DataDirVariable = DataDirVariable;
