@@ -188,7 +188,7 @@ public sealed class NotificationsManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_notification_arriving_while_the_game_runs_is_cancelled_at_once_and_logged_until_unload_drops_the_canceller()
+    public void A_notification_arriving_while_the_game_runs_is_cancelled_at_once_and_logged_until_unload()
     {
         var module = world.Start();
         world.Device.Take();
@@ -203,7 +203,25 @@ public sealed class NotificationsManagerTests : IDisposable
         world.Device.Receive(new(43, "main", "Title", "Body"));
 
         Assert.Empty(world.Device.Take());
-        Assert.Equal(1, world.Device.Subscribers);
+        Assert.Equal(0, world.Device.Subscribers);
+        Assert.DoesNotContain(world.Harness.Logs(LogLevel.Info), l => l.StartsWith("Notification received : 43", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void After_a_restart_of_the_application_only_the_new_module_schedules_on_a_pause()
+    {
+        world.ComeBack(24, 72);
+        var old = world.Start();
+        world.Boot.Pause();
+        old.Unload();
+        world.Start();
+        world.Device.Take();
+
+        world.Boot.Pause();
+
+        Assert.Equal(1, world.Boot.PauseSubscribers);
+        Assert.Equal(["Cancel 100", "Send 102", "Cancel 101", "Send 103"], world.Device.Take());
+        Assert.Equal([("Configs/Test/ComeBack24", 102), ("Configs/Test/ComeBack72", 103)], Entries());
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace ZephrinFramework.Notifications;
 /// initialises the service, registers the config's channel, cancels every notification left from an earlier
 /// run and subscribes to the application's pause, on which the config's come-back notifications are
 /// scheduled (each replacing the one of the last pause). A notification that arrives while the game runs is
-/// cancelled at once, so it does not stay in the tray. The device id of each key's last notification is kept
+/// cancelled at once, so it does not stay in the tray. Unloading unsubscribes all of it. The device id of each key's last notification is kept
 /// in the stored record <see cref="NotificationsCache"/>, read on first use and saved after every send.
 /// Main thread only; the service calls its received handlers there too.
 /// </summary>
@@ -125,9 +125,20 @@ public sealed class AndroidNotificationsManager : Module, INotificationsManager
         return value is >= 0 and < 3 ? value * 2 : 3;
     }
 
+    /// <summary>
+    /// Unsubscribes every handler it made: the boot outlives a restart of the application, and a pause handler
+    /// left behind would go on scheduling beside the new module's, with a record that the new one overwrites.
+    /// </summary>
     public override void Unload()
     {
         Package.NotificationReceived -= CancelReceived;
+        Package.NotificationReceived -= LogReceived;
+        if (_pauseSubscribed && App.Boot is { } boot)
+        {
+            boot.OnPaused -= OnPaused;
+            _pauseSubscribed = false;
+        }
+
         base.Unload();
     }
 
