@@ -233,10 +233,12 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
     private static StoredNotifications Read()
     {
         var path = FilePath;
-        if (!File.Exists(path)) return new StoredNotifications();
+        var status = SafeFile.TryReadText(path, SafeFile.DefaultMaxBytes, out var text, out var problem);
+        if (status == FileReadStatus.Missing) return new StoredNotifications();
         try
         {
-            var file = Json.Deserialize<StoredNotifications>(File.ReadAllText(path)) ?? new StoredNotifications();
+            if (status != FileReadStatus.Read) throw new IOException(problem);
+            var file = Json.Deserialize<StoredNotifications>(text) ?? new StoredNotifications();
             file.channels ??= [];
             file.scheduled ??= [];
             file.channels.RemoveAll(c => c is null);
@@ -244,32 +246,23 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
             if (file.nextId <= 0) file.nextId = 1;
             return file;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or JsonException or NotSupportedException)
         {
             Log.Warning("Notifications: " + path + " cannot be read (" + e.Message + "); starting with no scheduled notification.");
             return new StoredNotifications();
         }
     }
 
+    // beside the file, then renamed over it: a crash leaves the old file or the new one
     private void Write()
     {
-        string text;
-        lock (_gate) text = JsonSerializer.Serialize(_file, FileOptions);
-        var path = Paths.DataFile(FileName);
-        var temporary = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Notifications: cannot write " + path + ": " + e.Message);
-        }
+        var path = FilePath;
+        if (!SafeFile.TryReplaceText(path, Serialize, out var problem))
+            Log.Error("Notifications: cannot write " + path + ": " + problem);
+    }
+
+    private string Serialize()
+    {
+        lock (_gate) return JsonSerializer.Serialize(_file, FileOptions);
     }
 }

@@ -114,11 +114,14 @@ public sealed class DesktopNotificationsTests : IDisposable
         Assert.Null(service.GetLastNotificationIntent());
     }
 
-    [Fact]
-    public void An_unreadable_file_is_logged_once_and_the_service_starts_empty()
+    [Theory]
+    [InlineData("{ broken")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"scheduled\": [null, {\"id\": \"x\"}]}")]
+    public void An_unreadable_file_is_logged_once_and_the_service_starts_empty(string text)
     {
         Directory.CreateDirectory(Paths.DataDir);
-        File.WriteAllText(DesktopNotifications.FilePath, "{ broken");
+        File.WriteAllText(DesktopNotifications.FilePath, text);
 
         var service = Service();
 
@@ -126,5 +129,37 @@ public sealed class DesktopNotificationsTests : IDisposable
         Assert.Single(harness.Logs(LogLevel.Warning), w => w.Contains(DesktopNotifications.FileName, StringComparison.Ordinal));
         service.SendNotification(In(60), "main");
         Assert.Single(Restart().Scheduled);
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    public void Something_other_than_a_file_in_its_place_is_left_alone_and_the_service_still_runs(string kind)
+    {
+        Directory.CreateDirectory(Paths.DataDir);
+        var path = DesktopNotifications.FilePath;
+        if (kind == "fifo")
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                return;
+            }
+
+            System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        // a FIFO opened for reading would wait for a writer for ever
+        var service = Service();
+        service.SendNotification(In(300, "kept in memory"), "main");
+        clock.Advance(300);
+        harness.Step(2);
+
+        Assert.Equal("kept in memory", service.Banner?.Title);
+        Assert.Equal(kind == "fifo" ? "fifo" : "directory", File.GetAttributes(path).HasFlag(FileAttributes.Directory) ? "directory" : "fifo");
+        Assert.Contains(harness.Logs(LogLevel.Error), e => e.Contains(DesktopNotifications.FileName, StringComparison.Ordinal));
     }
 }
