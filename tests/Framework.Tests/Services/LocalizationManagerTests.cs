@@ -297,19 +297,19 @@ public class LocalizationManagerTests : IDisposable
         const string good = "Key\tEnglish\n#a\tStored\n";
         File.WriteAllText(LocalizationManager.LocalCopyPath, good);
         using var server = new LocalHttpServer();
-        var answered = false;
         server.Route("/sheet", async (context, token) =>
         {
             context.Response.ContentType = "text/html";
             await context.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(reply), token);
             context.Response.Close();
-            answered = true;
         });
         var config = Config(url: server.Url("/sheet"));
-        var local = Create(config, "Key\tEnglish\n#a\tBuilt in\n", Network());
+        var net = new WatchedNetwork(Network());
+        var local = Create(config, "Key\tEnglish\n#a\tBuilt in\n", net);
 
-        Pump.Until(harness, () => Volatile.Read(ref answered));
-        harness.Step(3);
+        // the reply was handed to the manager: it came, and was judged no sheet
+        Pump.Until(harness, () => net.Answered);
+        Assert.Equal(PromiseState.Resolved, net.LastState);
 
         Assert.Equal(good, File.ReadAllText(LocalizationManager.LocalCopyPath));
         Assert.False(File.Exists(LocalizationManager.LocalCopyPath + ".tmp"));
@@ -344,9 +344,10 @@ public class LocalizationManagerTests : IDisposable
     {
         using var server = new LocalHttpServer();
         server.Reply("/sheet", 500, "boom");
-        var local = Create(Config(url: server.Url("/sheet")), "Key\tEnglish\n#a\tHello\n", Network());
-        Pump.Until(harness, () => server.Requests > 0);
-        harness.Step(5);
+        var net = new WatchedNetwork(Network());
+        var local = Create(Config(url: server.Url("/sheet")), "Key\tEnglish\n#a\tHello\n", net);
+        Pump.Until(harness, () => net.Answered);
+        Assert.Equal(PromiseState.Rejected, net.LastState);
 
         Assert.Equal("Hello", local.GetText("#a"));
         Assert.False(File.Exists(LocalizationManager.LocalCopyPath));

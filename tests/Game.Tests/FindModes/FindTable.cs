@@ -12,9 +12,9 @@ namespace Game.Tests.FindModes;
 /// P0.. the mask that takes candidate 0.., X0.. the first mask that does not; group mode: A the candidate that
 /// answers the group on show, B the first other candidate still in the row. G a group cell (the template's in
 /// group mode, one made by the table in mask mode), W a collider with neither cell nor group, "-" a point on
-/// no collider.
+/// no collider. Verbs: see <see cref="BoardGestures"/>; "settle" waits out flights, pauses and pulses.
 /// </summary>
-internal sealed class FindTable
+internal sealed class FindTable : BoardGestures
 {
     public const float SettleSeconds = 2f;
 
@@ -25,9 +25,10 @@ internal sealed class FindTable
     private static readonly Vector3 MaskGroupAt = new(0f, -5.4f, 0f);
     private static readonly Vector3 EmptyAt = new(0f, -7.2f, 0f);
 
-    private readonly EngineHarness _h;
-
-    private FindTable(EngineHarness h) => _h = h;
+    private FindTable(EngineHarness h)
+        : base(h)
+    {
+    }
 
     /// <summary>The game starts with these levels and the first is on; the table's wall (and a group cell for a mask board) stand by it.</summary>
     public static FindTable Start(EngineHarness h, params LevelSetting[] levels)
@@ -69,15 +70,11 @@ internal sealed class FindTable
 
     public static LevelSetting Things => Group("cow pig sheep chicken", "guitar drum piano trumpet", "sun cloud rain snowflake");
 
-    public Board_Master Board => TestGame.Board;
-
     public bool IsMask => Board.currentLevelSetting!.enumGamePlayType == EnumGamePlayType.FindEmojiByMask;
 
-    public SceneObject Mode => IsMask
+    public override SceneObject Mode => IsMask
         ? SceneLoader.FindFirst<Board_FindEmojiByMaskLoad>()!.Object
         : SceneLoader.FindFirst<Board_FindGroupObjectLoad>()!.Object;
-
-    public T Role<T>() where T : Component => Mode.GetComponent<T>()!;
 
     public BoardFindEmojiByMaskRefs MaskRefs => Board.BoardGameRefs!.GetComponent<BoardFindEmojiByMaskRefs>()!;
 
@@ -130,13 +127,7 @@ internal sealed class FindTable
     public string MaskNames(string text) =>
         System.Text.RegularExpressions.Regex.Replace(text, "[PX][0-9]", m => Name(Cell(m.Value)));
 
-    public static Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreen(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    public Vector2 Point(string target) => target switch
+    public override Vector2 Point(string target) => target switch
     {
         "-" => ScreenOf(EmptyAt),
         "W" => ScreenOf(WallAt),
@@ -144,69 +135,15 @@ internal sealed class FindTable
         _ => ScreenOf(Cell(target).Transform.Position),
     };
 
-    public void Press(string target)
-    {
-        _h.PointerPress(Point(target));
-        _h.Step();
-    }
-
-    /// <summary>Moves the held pointer to the target in one frame, crossing nothing on the way.</summary>
-    public void Move(string target)
-    {
-        _h.PointerMove(Point(target));
-        _h.Step();
-    }
-
-    public void Release()
-    {
-        _h.PointerRelease();
-        _h.Step();
-    }
-
-    public void Tap(string target)
-    {
-        Press(target);
-        Release();
-    }
-
     /// <summary>The next level, once the fade over it has gone.</summary>
     public void NextLevel()
     {
         EventDispatcher.SendEvent(EventName.LevelNext);
-        _h.StepSeconds(FadeWait);
+        Harness.StepSeconds(FadeWait);
     }
 
     /// <summary>Waits until flights, pauses and pulses are over.</summary>
-    public void Settle() => _h.StepSeconds(SettleSeconds);
-
-    /// <summary>
-    /// Plays "press X", "move X", "release", "tap X", "drag X Y" (press, move to empty space, move to Y, release),
-    /// "settle", "hint", separated by "; ".
-    /// </summary>
-    public void Play(string script)
-    {
-        if (script.Length == 0) return;
-        foreach (var step in script.Split("; "))
-        {
-            var words = step.Split(' ');
-            switch (words[0])
-            {
-                case "press": Press(words[1]); break;
-                case "move": Move(words[1]); break;
-                case "release": Release(); break;
-                case "tap": Tap(words[1]); break;
-                case "drag":
-                    Press(words[1]);
-                    Move("-");
-                    Move(words[2]);
-                    Release();
-                    break;
-                case "settle": Settle(); break;
-                case "hint": EventDispatcher.SendEvent(EventName.HintStart); break;
-                default: throw new ArgumentException("unknown step " + step);
-            }
-        }
-    }
+    public override void Settle() => Harness.StepSeconds(SettleSeconds);
 
     /// <summary>Checks "C0 Over, M1 None ..." against the pieces' states.</summary>
     public void AssertStates(string states)

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Testing;
 using Engine.UI;
 using GAME.Effects.CollectCoinsEffect;
+using Platform.RemoteConfig;
 using TavrinelSDK;
 using ZephrinFramework.Core;
 using ZephrinFramework.CoroutineTimer;
@@ -65,8 +66,20 @@ internal static class ShellKit
         Click(h, win._buttonNoThanks!);
     }
 
-    /// <summary>Steps until the remote settings are applied, and with them the bridge's start call made.</summary>
-    public static void WaitForRemoteSettings(EngineHarness h) => h.StepSeconds(0.5f);
+    /// <summary>
+    /// Steps until the remote-configuration service has answered every fetch (the game's, made when its scene
+    /// was created), and with the answer the remote settings applied and the bridge's start call made. Fails
+    /// when no answer comes within the service's time-out.
+    /// </summary>
+    public static void WaitForRemoteSettings(EngineHarness h)
+    {
+        var service = RemoteConfigService.Current;
+        int limit = (int)MathF.Ceiling((service.TimeOut + 1f) / EngineHarness.DefaultDt);
+        for (int i = 0; i < limit && !Answered(service); i++) h.Step();
+        Assert.True(Answered(service), "the remote settings never came");
+    }
+
+    private static bool Answered(RemoteConfigService service) => service.LastAnswer != null && service.PendingCount == 0;
 
     /// <summary>Keeps the coins effect from answering the HUD, so that a test hands the coins in itself.</summary>
     public static void MuteCoins() => Find<CollectCoinsEffectTestSystem>().Enabled = false;

@@ -93,7 +93,7 @@ public class SplitObjectsBoardTests
         var level = board.Board.currentLevelSetting!;
         var g1 = new List<Sprite>(level.emojisGroup1);
         var g2 = new List<Sprite>(level.emojisGroup2);
-        board.Play("tap W; settle; drag C W; settle");
+        board.Play("tap W; settle; swipe C W; settle");
         for (int i = 0; i < 5; i++) board.Play("tap R; settle");
         Assert.True(board.Rules.IsSolved);
         Assert.Equal(g1, level.emojisGroup1);

@@ -15,13 +15,13 @@ public class SplitObjectsGestureTests
     public static TheoryData<string, string, int, EnumEmojiContainerState, string> Gestures => new()
     {
         // drag to the right group: judged at the group's release, then the drag's own move-back ends at once
-        { "drag C R", "Down, Out, GroupUp {R}, Connect, MouseUp, Move image>cell, Arrive cell", 1, EnumEmojiContainerState.Unselect, "" },
+        { "swipe C R", "Down, Out, GroupUp {R}, Connect, MouseUp, Move image>cell, Arrive cell", 1, EnumEmojiContainerState.Unselect, "" },
         // to the wrong group: the rules send the image home, the release asks again, one arrival
-        { "drag C W", "Down, Out, GroupUp {W}, Connect, Move image>cell, MouseUp, Move image>cell, Arrive cell", 0, EnumEmojiContainerState.Unselect, "" },
+        { "swipe C W", "Down, Out, GroupUp {W}, Connect, Move image>cell, MouseUp, Move image>cell, Arrive cell", 0, EnumEmojiContainerState.Unselect, "" },
         // to nothing
-        { "drag C -", "Down, Out, MouseUp, Move image>cell, Arrive cell", 0, EnumEmojiContainerState.Unselect, "" },
+        { "swipe C -", "Down, Out, MouseUp, Move image>cell, Arrive cell", 0, EnumEmojiContainerState.Unselect, "" },
         // out and back onto the cell: still a drag, sent home
-        { "press C; move -; move C; release", "Down, Out, Over, Up, MouseUp, Move image>cell, Arrive cell", 0, EnumEmojiContainerState.Unselect, "" },
+        { "press C; slide -; slide C; release", "Down, Out, Over, Up, MouseUp, Move image>cell, Arrive cell", 0, EnumEmojiContainerState.Unselect, "" },
         // a tap on the cell holds it and nothing else
         { "tap C", "Down, Up, MouseUp", 0, EnumEmojiContainerState.Over, "drag" },
         // straight from the cell onto a group in one frame: no Out, so no drag, and the release does nothing
@@ -71,7 +71,7 @@ public class SplitObjectsGestureTests
         Assert.NotNull(board.Role<Board_SplitObjectsTap>().ContainerDown);
 
         var log = SplitJournal.Watch(EventName.EmojiMoveToTargetFinish, EventName.ConnectEmojis);
-        board.Play("drag C W; settle");
+        board.Play("swipe C W; settle");
         Assert.Equal(["Connect", "Arrive cell"], log);
         Assert.Null(board.Role<Board_SplitObjectsTap>().ContainerDown);
         Assert.Null(board.Role<Board_SplitObjectsHoldDrag>().ContainerDown);
@@ -86,11 +86,11 @@ public class SplitObjectsGestureTests
         using var h = EngineHarness.Create();
         var board = SplitTable.Start(h, SplitTable.FruitAndVegetables, SplitTable.HotAndCold);
         var log = SplitJournal.Watch(EventName.ConnectEmojis, EventName.LevelComplete, EventName.LevelWin);
-        for (int i = 0; i < 4; i++) board.Play(i % 2 == 0 ? "drag C R; settle" : "tap R; settle");
+        for (int i = 0; i < 4; i++) board.Play(i % 2 == 0 ? "swipe C R; settle" : "tap R; settle");
         log.Clear();
 
         // the last one by a drag: complete and win at the group's release, and the release does nothing more
-        board.Play("drag C R; settle");
+        board.Play("swipe C R; settle");
         Assert.Equal(["Connect", "Complete", "Win"], log);
         Assert.Equal("2/3", board.Filled());
         Assert.Null(board.Cell.emojiSprite);
@@ -100,7 +100,7 @@ public class SplitObjectsGestureTests
 
         // the win shows the fade over the board: a press on a group (a screen's button over it) reaches no group
         Assert.True(board.Board.fade!.ActiveSelf);
-        board.Play("tap G1; settle; drag C G2; settle");
+        board.Play("tap G1; settle; swipe C G2; settle");
         Assert.Equal(["Connect", "Complete", "Win"], log);
         Assert.False(board.Board.blockInput);
 

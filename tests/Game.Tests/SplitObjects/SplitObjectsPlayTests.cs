@@ -38,8 +38,8 @@ public class SplitObjectsPlayTests
                 for (int i = 0; i < toSort; i++)
                 {
                     // one wrong try a level, sent back home, before the right one
-                    if (i == 1) table.Play(drag ? "drag C W; settle" : "tap W; settle");
-                    table.Play(drag ? "drag C R; settle" : "tap R; settle");
+                    if (i == 1) table.Play(drag ? "swipe C W; settle" : "tap W; settle");
+                    table.Play(drag ? "swipe C R; settle" : "tap R; settle");
                     Assert.Equal(i + 1, table.Rules.SortedCount);
                     Assert.False(board.blockInput);
                 }

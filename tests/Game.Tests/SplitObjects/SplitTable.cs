@@ -8,15 +8,17 @@ namespace Game.Tests.SplitObjects;
 /// <summary>
 /// A split-objects board in the real game scene, played with the pointer at the pieces' screen positions.
 /// Targets: "C" the emoji cell, "G1" and "G2" the groups, "R" the group that accepts the shown sprite and
-/// "W" the other one (looked up when the step runs), "-" a point on no collider.
+/// "W" the other one (looked up when the step runs), "-" a point on no collider. Verbs: see
+/// <see cref="BoardGestures"/>; "settle" waits for the mover.
 /// </summary>
-internal sealed class SplitTable
+internal sealed class SplitTable : BoardGestures
 {
     private static readonly Vector3 EmptyAt = new(3.6f, SplitObjectsPrefabs.CellZ, 0f);
 
-    private readonly EngineHarness _h;
-
-    public SplitTable(EngineHarness h) => _h = h;
+    public SplitTable(EngineHarness h)
+        : base(h)
+    {
+    }
 
     /// <summary>Levels of two groups "title member ...|title member ..."; the game starts and its first level is on.</summary>
     public static SplitTable Start(EngineHarness h, params string[] levels)
@@ -42,13 +44,9 @@ internal sealed class SplitTable
 
     public const string HotAndCold = "fire hot_pepper|snowflake snowman";
 
-    public Board_Master Board => TestGame.Board;
-
     public BoardSplitObjectsRefs Refs => Board.BoardGameRefs!.GetComponent<BoardSplitObjectsRefs>()!;
 
-    public SceneObject Mode => SceneLoader.FindFirst<Board_SplitObjectsGame>()!.Object;
-
-    public T Role<T>() where T : Component => Mode.GetComponent<T>()!;
+    public override SceneObject Mode => SceneLoader.FindFirst<Board_SplitObjectsGame>()!.Object;
 
     public Board_SplitObjectsGame Rules => Role<Board_SplitObjectsGame>();
 
@@ -78,12 +76,6 @@ internal sealed class SplitTable
         return Count(Group(1)) + "/" + Count(Group(2));
     }
 
-    public static Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreen(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     public Vector3 WorldOf(string target) => target switch
     {
         "C" => Cell.Transform.Position,
@@ -95,68 +87,12 @@ internal sealed class SplitTable
         _ => throw new ArgumentException("no target " + target),
     };
 
-    public void Press(string target)
-    {
-        _h.PointerPress(ScreenOf(WorldOf(target)));
-        _h.Step();
-    }
-
-    /// <summary>Moves the held pointer in a straight line to the target over some frames, as a hand would.</summary>
-    public void Move(string target, int frames = 6)
-    {
-        var from = Input.PointerPosition;
-        var to = ScreenOf(WorldOf(target));
-        for (int i = 1; i <= frames; i++)
-        {
-            _h.PointerMove(Vector2.Lerp(from, to, i / (float)frames));
-            _h.Step();
-        }
-    }
-
-    public void Release()
-    {
-        _h.PointerRelease();
-        _h.Step();
-    }
-
-    public void Tap(string target)
-    {
-        Press(target);
-        Release();
-    }
-
-    /// <summary>From the cell (or another target) to the target over some frames, then released there.</summary>
-    public void Drag(string from, string to, int frames = 6)
-    {
-        Press(from);
-        Move(to, frames);
-        Release();
-    }
+    public override Vector2 Point(string target) => ScreenOf(WorldOf(target));
 
     /// <summary>Steps until no move is under way (at most three seconds).</summary>
-    public void Settle()
+    public override void Settle()
     {
-        for (int i = 0; i < 180 && Mover.IsMoving; i++) _h.Step();
+        for (int i = 0; i < 180 && Mover.IsMoving; i++) Harness.Step();
         Assert.False(Mover.IsMoving, "the mover never arrived");
-    }
-
-    /// <summary>Plays "drag X Y", "jump X Y" (a drag that reaches Y in one frame), "tap X", "press X", "move X", "release", "settle", separated by "; ".</summary>
-    public void Play(string script)
-    {
-        foreach (var step in script.Split("; "))
-        {
-            var w = step.Split(' ');
-            switch (w[0])
-            {
-                case "drag": Drag(w[1], w[2]); break;
-                case "jump": Drag(w[1], w[2], 1); break;
-                case "tap": Tap(w[1]); break;
-                case "press": Press(w[1]); break;
-                case "move": Move(w[1]); break;
-                case "release": Release(); break;
-                case "settle": Settle(); break;
-                default: throw new ArgumentException("unknown step " + step);
-            }
-        }
     }
 }

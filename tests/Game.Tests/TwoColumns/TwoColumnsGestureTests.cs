@@ -11,8 +11,8 @@ public class TwoColumnsGestureTests
     public static TheoryData<string, string, string, EnumInputMode> Gestures => new()
     {
         // link by drag, either way round; the payload always starts with the left cell
-        { "drag L0 R1", "+L0R1", "L0 Select, R1 Select", EnumInputMode.None },
-        { "drag R2 L0", "+L0R2", "L0 Select, R2 Select", EnumInputMode.None },
+        { "jump L0 R1", "+L0R1", "L0 Select, R1 Select", EnumInputMode.None },
+        { "jump R2 L0", "+L0R2", "L0 Select, R2 Select", EnumInputMode.None },
         // a drop on the own column or on nothing links nothing; the own column's cell is not touched
         { "press L0; move L1; release", "", "L0 Unselect, L1 None", EnumInputMode.None },
         { "press L0; move -; release", "", "L0 Unselect", EnumInputMode.None },
@@ -26,17 +26,17 @@ public class TwoColumnsGestureTests
         { "tap L0; tap L1; tap R1", "+L0R1", "L0 Select, L1 Unselect, R1 Select", EnumInputMode.None },
         { "tap L0; tap -; tap R1", "+L0R1", "L0 Select, R1 Select", EnumInputMode.None },
         // the chosen cell pressed again: the tap style hears first and drops the choice, so a drag starts from it
-        { "tap L0; drag L0 R1", "+L0R1", "L0 Select, R1 Select", EnumInputMode.None },
+        { "tap L0; jump L0 R1", "+L0R1", "L0 Select, R1 Select", EnumInputMode.None },
         // a press on a linked cell undoes the link and picks it up at that end
-        { "drag L0 R1; press L0; move -; release", "+L0R1 -L0R1", "L0 Unselect, R1 Unselect", EnumInputMode.None },
-        { "drag L0 R1; press L0; move L1; release", "+L0R1 -L0R1 +L1R1", "L0 Unselect, L1 Select, R1 Select", EnumInputMode.None },
-        { "drag L0 R1; press R1; move R2; release", "+L0R1 -L0R1 +L0R2", "L0 Select, R1 Unselect, R2 Select", EnumInputMode.None },
+        { "jump L0 R1; press L0; move -; release", "+L0R1 -L0R1", "L0 Unselect, R1 Unselect", EnumInputMode.None },
+        { "jump L0 R1; press L0; move L1; release", "+L0R1 -L0R1 +L1R1", "L0 Unselect, L1 Select, R1 Select", EnumInputMode.None },
+        { "jump L0 R1; press R1; move R2; release", "+L0R1 -L0R1 +L0R2", "L0 Select, R1 Unselect, R2 Select", EnumInputMode.None },
         // a tap on a linked cell undoes and re-links the same pair (it goes to the end of the link order)
-        { "drag L0 R1; tap L0", "+L0R1 -L0R1 +L0R1", "L0 Select, R1 Select", EnumInputMode.None },
+        { "jump L0 R1; tap L0", "+L0R1 -L0R1 +L0R1", "L0 Select, R1 Select", EnumInputMode.None },
         // and leaves no stale tap choice behind: the next tap chooses anew
-        { "drag L0 R1; tap L0; tap R2", "+L0R1 -L0R1 +L0R1", "L0 Select, R1 Select, R2 Select", EnumInputMode.Tap },
+        { "jump L0 R1; tap L0; tap R2", "+L0R1 -L0R1 +L0R1", "L0 Select, R1 Select, R2 Select", EnumInputMode.Tap },
         // with a tap choice pending, a press on a linked cell does nothing and the choice stays
-        { "drag L1 R2; tap L0; tap R2; tap R1", "+L1R2 +L0R1", "L0 Select, R1 Select, R2 Select", EnumInputMode.None },
+        { "jump L1 R2; tap L0; tap R2; tap R1", "+L1R2 +L0R1", "L0 Select, R1 Select, R2 Select", EnumInputMode.None },
     };
 
     [Theory]
@@ -94,8 +94,8 @@ public class TwoColumnsGestureTests
     {
         using var h = EngineHarness.Create();
         var board = TwoColumnsTable.Start(h, TwoColumnsTable.ThreeRows);
-        board.Drag("L0", "P0");
-        board.Drag("P1", "L1");
+        board.Jump("L0", "P0");
+        board.Jump("P1", "L1");
         board.Tap("L2");
         var log = BoardJournal.Watch(EventName.LevelComplete, EventName.LevelWin, EventName.MouseButtonUp);
         board.Press("P2");

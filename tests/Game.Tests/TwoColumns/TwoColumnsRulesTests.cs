@@ -92,10 +92,10 @@ public class TwoColumnsRulesTests
     {
         using var h = EngineHarness.Create();
         var board = TwoColumnsTable.Start(h, TwoColumnsTable.ThreeRows);
-        board.Drag("L0", "P1", 6);
-        board.Drag("L1", "P0", 6);
+        board.Swipe("L0", "P1", 6);
+        board.Swipe("L1", "P0", 6);
         var drag = board.Role<Board_EmojiContainersConnect>().DragLine;
-        board.Drag("L2", "P2", 6);
+        board.Swipe("L2", "P2", 6);
 
         var lines = new List<string>();
         var root = board.Refs.rootLines!.Object;

@@ -9,16 +9,18 @@ namespace Game.Tests.TwoColumns;
 /// <summary>
 /// A two-columns board in the real game scene, played with the pointer at the cells' screen positions.
 /// Cells are named as the load names them: L0.. for the left column, R0.. for the right column top down.
-/// "-" is a point on no collider, "W" a collider without a cell placed above the board.
+/// "-" is a point on no collider, "W" a collider without a cell placed above the board. Verbs: see
+/// <see cref="BoardGestures"/>; nothing to settle.
 /// </summary>
-internal sealed class TwoColumnsTable
+internal sealed class TwoColumnsTable : BoardGestures
 {
     private static readonly Vector3 WallAt = new(0f, 6.5f, 0f);
     private static readonly Vector3 EmptyAt = new(0f, -7f, 0f);
 
-    private readonly EngineHarness _h;
-
-    private TwoColumnsTable(EngineHarness h) => _h = h;
+    private TwoColumnsTable(EngineHarness h)
+        : base(h)
+    {
+    }
 
     /// <summary>Levels of rows named "a:b" (left:right partner); the game starts and its first level is on.</summary>
     public static TwoColumnsTable Start(EngineHarness h, params string[][] levels)
@@ -49,13 +51,9 @@ internal sealed class TwoColumnsTable
 
     public static string[] FourRows => ["cow:milk", "bee:honey", "sheep:yarn", "hen:egg"];
 
-    public Board_Master Board => TestGame.Board;
-
     public BoardTwoColumnsRefs Refs => Board.BoardGameRefs!.GetComponent<BoardTwoColumnsRefs>()!;
 
-    public SceneObject Mode => Board.boardEmojiContainersConnect!.Object;
-
-    public T Role<T>() where T : Component => Mode.GetComponent<T>()!;
+    public override SceneObject Mode => Board.boardEmojiContainersConnect!.Object;
 
     public List<EmojiContainer> Left => Column(Refs.rootSide1!);
 
@@ -89,82 +87,12 @@ internal sealed class TwoColumnsTable
 
     /// <summary>L0, R2 ... for a cell of this board.</summary>
     public static string Name(EmojiContainer? cell) =>
-        cell == null ? "none" : (cell.side == 1 ? "L" : "R") + cell.Object.Name[(cell.Object.Name.LastIndexOf(' ') + 1)..];
+        cell == null ? "none" : (cell.side == BoardSide.Left ? "L" : "R") + cell.Object.Name[(cell.Object.Name.LastIndexOf(' ') + 1)..];
 
-    public static Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreen(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    public Vector2 Point(string target) => target switch
+    public override Vector2 Point(string target) => target switch
     {
         "-" => ScreenOf(EmptyAt),
         "W" => ScreenOf(WallAt),
         _ => ScreenOf(Cell(target).Transform.Position),
     };
-
-    public void Press(string target)
-    {
-        _h.PointerPress(Point(target));
-        _h.Step();
-    }
-
-    /// <summary>Moves the held pointer in a straight line to the target over some frames, as a hand would.</summary>
-    public void Move(string target, int frames = 1)
-    {
-        var from = Input.PointerPosition;
-        var to = Point(target);
-        for (int i = 1; i <= frames; i++)
-        {
-            _h.PointerMove(Vector2.Lerp(from, to, i / (float)frames));
-            _h.Step();
-        }
-    }
-
-    public void Release()
-    {
-        _h.PointerRelease();
-        _h.Step();
-    }
-
-    public void Tap(string target)
-    {
-        Press(target);
-        Release();
-    }
-
-    public void Drag(string from, string to, int frames = 1)
-    {
-        Press(from);
-        Move(to, frames);
-        Release();
-    }
-
-    /// <summary>
-    /// Plays a script of "press X", "move X", "release", "tap X", "drag X Y", "block", "unblock" (then one frame), separated by
-    /// "; ". Cell names are looked up when their step runs (the right column is only known once built).
-    /// </summary>
-    public void Play(string script)
-    {
-        if (script.Length == 0) return;
-        foreach (var step in script.Split("; "))
-        {
-            var words = step.Split(' ');
-            switch (words[0])
-            {
-                case "press": Press(words[1]); break;
-                case "move": Move(words[1]); break;
-                case "release": Release(); break;
-                case "tap": Tap(words[1]); break;
-                case "drag": Drag(words[1], words[2]); break;
-                case "block": Board.blockInput = true; break;
-                case "unblock":
-                    Board.blockInput = false;
-                    _h.Step();
-                    break;
-                default: throw new ArgumentException("unknown step " + step);
-            }
-        }
-    }
 }

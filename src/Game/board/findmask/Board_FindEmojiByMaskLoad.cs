@@ -32,12 +32,12 @@ public sealed class Board_FindEmojiByMaskLoad : Board_ModeLoad
         {
             var mask = refs.listMasks[i];
             mask.emojiSprite = sprites[i];
-            mask.side = 2;
+            mask.side = BoardSide.Mask;
         }
         var shuffled = new List<Sprite>(sprites);
         (Scenes.Global.Masters.Random ?? new RandomHelper()).RandomList(shuffled);
         Lib.RemoveObjects(refs.rootEmojis);
-        _listEmojiContainers = AddCandidateRow(refs.emojiContainer, refs.rootEmojis, shuffled, CandidateSpacing, side: 1);
+        _listEmojiContainers = AddCandidateRow(refs.emojiContainer, refs.rootEmojis, shuffled, CandidateSpacing, side: BoardSide.Candidate);
         return [refs.listMasks, _listEmojiContainers];
     }
 }

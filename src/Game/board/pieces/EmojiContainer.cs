@@ -20,7 +20,7 @@ public sealed class EmojiContainer : Component
     /// <summary>Already linked or placed (each mode says when).</summary>
     public bool connected;
 
-    /// <summary>The side of a two-sided board (1 or 2); 0 where a mode sets none.</summary>
+    /// <summary>The side of a two-sided board (<see cref="BoardSide"/>); <see cref="BoardSide.None"/> where a mode sets none.</summary>
     public int side;
 
     /// <summary>The link line that starts at this cell in the two-columns mode, or none.</summary>

@@ -1,31 +1,18 @@
-using Engine;
-
 namespace EmojiGame.Board;
 
 /// <summary>
 /// Sorting by tapping a group: the press claims the gesture with <see cref="EnumInputMode.Tap"/>, blocks input
 /// and sends the cell's image to the group's first free slot; when it arrives the rules judge. A correct
-/// sprite leaves the cell held; a move-back that ends at the cell with no gesture going lets it go and
-/// reopens input. A release means nothing to it: the press already sent the image. Subscribed after the
-/// drag style (see <see cref="SplitObjectsMode"/>).
+/// sprite leaves the cell held (<see cref="Board_InputStyle.ContainerDown"/>); a move-back that ends at the
+/// cell with no gesture going lets it go and reopens input. Cell events and releases mean nothing to it:
+/// the press already sent the image. Subscribed after the drag style (see <see cref="SplitObjectsMode"/>).
 /// </summary>
-public sealed class Board_SplitObjectsTap : Component
+public sealed class Board_SplitObjectsTap : Board_InputStyle
 {
-    private EmojiContainer? _containerDown;
-
-    /// <summary>The cell whose image a group press sent away, or null.</summary>
-    public EmojiContainer? ContainerDown => Live.Is(_containerDown) ? _containerDown : null;
-
-    protected override void OnEnabled()
+    protected override void Listen(bool on)
     {
-        EventDispatcher.Subscribe(EventName.EmojiGroupDown, EmojiGroupDown);
-        EventDispatcher.Subscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
-    }
-
-    protected override void OnDisabled()
-    {
-        EventDispatcher.Unsubscribe(EventName.EmojiGroupDown, EmojiGroupDown);
-        EventDispatcher.Unsubscribe(EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+        Listen(on, EventName.EmojiGroupDown, EmojiGroupDown);
+        Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
     }
 
     public void EmojiGroupDown()
@@ -39,7 +26,7 @@ public sealed class Board_SplitObjectsTap : Component
         // without a cell to send or a slot to send it to nothing would ever reopen input
         if (image == null || target == null) return;
         board.inputMode = EnumInputMode.Tap;
-        _containerDown = cell;
+        ContainerDown = cell;
         board.blockInput = true;
         EventDispatcher.SendEvent(EventName.EmojiMoveToTarget, image.Transform, target.Transform);
     }
@@ -47,14 +34,13 @@ public sealed class Board_SplitObjectsTap : Component
     public void EmojiMoveToTargetFinish(object[] args)
     {
         var board = Scenes.Game.Masters.Board;
-        if (board == null || !Live.Is(_containerDown) || board.inputMode == EnumInputMode.HoldDrag) return;
+        if (board == null || ContainerDown == null || board.inputMode == EnumInputMode.HoldDrag) return;
         if (board.inputMode == EnumInputMode.Tap)
         {
             board.inputMode = EnumInputMode.None;
             EventDispatcher.SendEvent(EventName.ConnectEmojis);
             return;
         }
-        if (!BoardActions.ArrivedHome(args, _containerDown)) return;
-        BoardActions.EndGesture(board, ref _containerDown);
+        EndGestureWhenHome(args);
     }
 }

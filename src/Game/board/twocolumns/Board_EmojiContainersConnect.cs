@@ -8,7 +8,7 @@ namespace EmojiGame.Board;
 /// Draws the two-columns link lines: blue when a link is made, green or red over it at the judging, and the
 /// drag line, one blue copy per board reused by every drag. A line is a copy of a line template, one unit
 /// long along its local +z, put at its start cell, turned toward its end (world +z up) and stretched along z
-/// to the distance. Each link line starts at the link's side-1 cell, whose <see cref="EmojiContainer.line"/>
+/// to the distance. Each link line starts at the link's left cell, whose <see cref="EmojiContainer.line"/>
 /// then refers to it; an earlier line of that cell stays.
 /// Hears the bus while enabled (<see cref="Listen"/>).
 /// </summary>

@@ -3,7 +3,7 @@ using Engine;
 namespace EmojiGame.Board;
 
 /// <summary>
-/// The two-columns rules. Links are kept in the order they were made, as pairs (side-1 cell, side-2 cell);
+/// The two-columns rules. Links are kept in the order they were made, as pairs (left cell, right cell);
 /// undoing a link takes its pair out, so a link made again goes to the end. Nothing is judged until every
 /// left cell is linked; then input is blocked and each link, in link order, is correct when both its sprites
 /// come from the same row of the level: a win when all are, else a loss.
@@ -17,7 +17,7 @@ public sealed class Board_TwoColumnsGame : Component
     private EmojiContainer? _container2;
     private List<EmojiContainer> _listPairs = new();
 
-    /// <summary>The links in link order: entry 2k a side-1 cell, entry 2k + 1 its partner.</summary>
+    /// <summary>The links in link order: entry 2k a left cell, entry 2k + 1 its partner.</summary>
     public IReadOnlyList<EmojiContainer> Pairs => _listPairs;
 
     protected override void OnEnabled() => Listen(true);
@@ -41,7 +41,7 @@ public sealed class Board_TwoColumnsGame : Component
         if (board != null) board.blockInput = false;
     }
 
-    /// <summary>Links a side-1 cell (first) with a side-2 cell; judges when it was the last row.</summary>
+    /// <summary>Links a left cell (first) with a right cell; judges when it was the last row.</summary>
     public void ConnectEmojis(object[] args)
     {
         if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } c1 || EventDispatcher.Arg<EmojiContainer>(args, 1) is not { } c2) return;

@@ -3,108 +3,80 @@ using Engine;
 namespace EmojiGame.Board;
 
 /// <summary>
-/// Linking by dragging: a press on an unlinked cell anchors the drag line there, leaving the cell claims the
-/// gesture with <see cref="EnumInputMode.HoldDrag"/>, a release over a cell of the other column links the two.
+/// Linking by dragging: a press on an unlinked cell anchors the drag line there (the held cell,
+/// <see cref="Board_InputStyle.ContainerDown"/>), leaving the cell claims the gesture with
+/// <see cref="EnumInputMode.HoldDrag"/>, a release over a cell of the other column links the two.
 /// A press on a linked cell (no tap choice pending) undoes its link and picks it up at that end: the drag
 /// line then runs from the old partner. Subscribed after the tap style (see <see cref="TwoColumnsMode"/>).
 /// </summary>
-public sealed class Board_TwoColumnsHoldDrag : Component
+public sealed class Board_TwoColumnsHoldDrag : Board_InputStyle
 {
-    private EmojiContainer? _containerDown;
     private EmojiContainer? _containerOver;
 
-    /// <summary>The cell the drag line is anchored at, or null.</summary>
-    public EmojiContainer? ContainerDown => Live.Is(_containerDown) ? _containerDown : null;
-
-    protected override void OnEnabled()
+    protected override void Listen(bool on)
     {
-        EventDispatcher.Subscribe(EventName.EmojiContainerInput, EmojiContainerInput);
-        EventDispatcher.Subscribe(EventName.MouseButtonUp, MouseButtonUp);
-        EventDispatcher.Subscribe(EventName.DisconnectedEmojis, DisconnectedEmojis);
+        Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
+        Listen(on, EventName.MouseButtonUp, MouseButtonUp);
+        Listen(on, EventName.DisconnectedEmojis, DisconnectedEmojis);
     }
 
-    protected override void OnDisabled()
+    protected override bool Skips(Board_Master board, EmojiContainer c)
     {
-        EventDispatcher.Unsubscribe(EventName.EmojiContainerInput, EmojiContainerInput);
-        EventDispatcher.Unsubscribe(EventName.MouseButtonUp, MouseButtonUp);
-        EventDispatcher.Unsubscribe(EventName.DisconnectedEmojis, DisconnectedEmojis);
+        if (board.inputMode == EnumInputMode.Tap) return true;
+        if (!c.connected) return false;
+        // the rules undo the link and answer with DisconnectedEmojis, which picks the link up here
+        if (board.inputType == EnumContainerInputType.Down) EventDispatcher.SendEvent(EventName.DisconnectEmojis);
+        return true;
     }
 
-    public void EmojiContainerInput()
+    protected override void ContainerInputTypeDown(Board_Master board, EmojiContainer c)
     {
-        var board = Scenes.Game.Masters.Board;
-        var c = board?.currentInputContainer;
-        if (board == null || !Live.Is(c)) return;
-        if (board.inputMode != EnumInputMode.Tap && c.connected && board.inputType == EnumContainerInputType.Down)
-        {
-            // the rules undo the link and answer with DisconnectedEmojis, which picks the link up here
-            EventDispatcher.SendEvent(EventName.DisconnectEmojis);
-            return;
-        }
-        if (c.connected || board.inputMode == EnumInputMode.Tap) return;
-        switch (board.inputType)
-        {
-            case EnumContainerInputType.Down:
-                ContainerInputTypeDown(board, c);
-                break;
-            case EnumContainerInputType.Out:
-                ContainerInputTypeOut(board, c);
-                break;
-            case EnumContainerInputType.Over:
-                ContainerInputTypeOver(c);
-                break;
-            case EnumContainerInputType.Up:
-                ContainerInputTypeUp();
-                break;
-        }
-    }
-
-    private void ContainerInputTypeDown(Board_Master board, EmojiContainer c)
-    {
-        if (Live.Is(_containerDown) && _containerDown.side == c.side) return;
-        _containerDown = c;
-        c.State = EnumEmojiContainerState.Over;
+        if (ContainerDown is { } held && held.side == c.side) return;
+        Hold(c);
         board.boardEmojiContainersConnect?.StartDrawLine(c);
     }
 
-    private void ContainerInputTypeOut(Board_Master board, EmojiContainer c)
+    protected override void ContainerInputTypeOut(Board_Master board, EmojiContainer c)
     {
-        if (!Live.Is(_containerDown)) return;
+        var held = ContainerDown;
+        if (held == null) return;
         board.inputMode = EnumInputMode.HoldDrag;
-        if (ReferenceEquals(c, _containerDown)) c.State = EnumEmojiContainerState.Select;
-        if (c.side != _containerDown.side)
+        if (ReferenceEquals(c, held)) c.State = EnumEmojiContainerState.Select;
+        if (c.side != held.side)
         {
             _containerOver = null;
             c.State = EnumEmojiContainerState.Unselect;
         }
     }
 
-    private void ContainerInputTypeOver(EmojiContainer c)
+    protected override void ContainerInputTypeOver(Board_Master board, EmojiContainer c)
     {
-        if (!Live.Is(_containerDown)) return;
-        if (ReferenceEquals(c, _containerDown))
+        var held = ContainerDown;
+        if (held == null) return;
+        if (ReferenceEquals(c, held))
         {
             c.State = EnumEmojiContainerState.Over;
             return;
         }
-        if (c.side == _containerDown.side) return;
+        if (c.side == held.side) return;
         _containerOver = c;
         c.State = EnumEmojiContainerState.Over;
     }
 
     // the release links the cell last hovered, whichever cell the release itself is over
-    private void ContainerInputTypeUp()
+    protected override void ContainerInputTypeUp(Board_Master board, EmojiContainer c)
     {
-        if (!Live.Is(_containerOver) || !Live.Is(_containerDown)) return;
-        if (_containerOver.connected || _containerDown.connected) return;
+        var held = ContainerDown;
+        if (!Live.Is(_containerOver) || held == null) return;
+        if (_containerOver.connected || held.connected) return;
         _containerOver.State = EnumEmojiContainerState.Select;
-        TwoColumnsMode.SendConnect(_containerDown, _containerOver);
+        TwoColumnsMode.SendConnect(held, _containerOver);
     }
 
     // after the frame's updates: the drag line follows the pointer's point on the board, blocked or not
     protected override void OnLateFrame()
     {
-        if (!Live.Is(_containerDown)) return;
+        if (ContainerDown == null) return;
         var board = Scenes.Game.Masters.Board;
         board?.boardEmojiContainersConnect?.DrawLine(board.mousePosition);
     }
@@ -116,12 +88,12 @@ public sealed class Board_TwoColumnsHoldDrag : Component
         board.boardEmojiContainersConnect?.HideLine();
         if (board.inputMode != EnumInputMode.HoldDrag)
         {
-            _containerDown = null;
+            ContainerDown = null;
             return;
         }
-        if (Live.Is(_containerDown) && !_containerDown.connected) _containerDown.State = EnumEmojiContainerState.Unselect;
+        if (ContainerDown is { connected: false } held) held.State = EnumEmojiContainerState.Unselect;
         if (Live.Is(_containerOver) && !_containerOver.connected) _containerOver.State = EnumEmojiContainerState.Unselect;
-        _containerDown = null;
+        ContainerDown = null;
         _containerOver = null;
         board.inputMode = EnumInputMode.None;
     }
@@ -135,7 +107,7 @@ public sealed class Board_TwoColumnsHoldDrag : Component
         var pressed = Scenes.Game.Masters.Board?.currentInputContainer;
         var partner = ReferenceEquals(pressed, c1) ? c2 : c1;
         var p = ReferenceEquals(partner, c1) ? c2 : c1;
-        _containerDown = partner;
+        ContainerDown = partner;
         _containerOver = p;
         p.State = EnumEmojiContainerState.Over;
         Scenes.Game.Masters.Board?.boardEmojiContainersConnect?.StartDrawLine(partner);

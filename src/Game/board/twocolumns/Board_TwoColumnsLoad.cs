@@ -26,14 +26,14 @@ public sealed class Board_TwoColumnsLoad : Board_ModeLoad
         }
         for (int i = 0; i < level.emojisSide1.Count; i++)
         {
-            side1.Add(AddCell(refs.emojiContainer, refs.rootSide1, level.emojisSide1[i], i, 1));
+            side1.Add(AddCell(refs.emojiContainer, refs.rootSide1, level.emojisSide1[i], i, BoardSide.Left));
         }
         var shuffled = new List<Sprite>(level.emojisSide2);
         var random = Scenes.Global.Masters.Random ?? new RandomHelper();
         random.RandomList(shuffled);
         for (int i = 0; i < shuffled.Count; i++)
         {
-            side2.Add(AddCell(refs.emojiContainer, refs.rootSide2, shuffled[i], i, 2));
+            side2.Add(AddCell(refs.emojiContainer, refs.rootSide2, shuffled[i], i, BoardSide.Right));
         }
         refs.Transform.LocalPosition = level.emojisSide1.Count == 4 ? FourRowsOffset : Vector3.Zero;
         return [side1, side2];
@@ -46,7 +46,7 @@ public sealed class Board_TwoColumnsLoad : Board_ModeLoad
         cell.select?.SetActive(false);
         cell.Transform.LocalPosition = new Vector3(0f, 0f, -RowSpacing * row);
         cell.side = side;
-        cell.Object.Name = (side == 1 ? "Left " : "Right ") + row.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        cell.Object.Name = (side == BoardSide.Left ? "Left " : "Right ") + row.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return cell;
     }
 }

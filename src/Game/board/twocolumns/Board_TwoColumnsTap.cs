@@ -1,57 +1,40 @@
-using Engine;
-
 namespace EmojiGame.Board;
 
 /// <summary>
-/// Linking by two taps: a tap on a cell chooses it (the release over it claims the gesture with
-/// <see cref="EnumInputMode.Tap"/>), a press on a cell of the other column links the two. A press on the
-/// chosen cell's own column unselects the pressed cell and keeps the choice; a press on nothing keeps it.
+/// Linking by two taps: a tap on a cell chooses it (the held cell, <see cref="Board_InputStyle.ContainerDown"/>;
+/// the release over it claims the gesture with <see cref="EnumInputMode.Tap"/>), a press on a cell of the
+/// other column links the two. A press on the chosen cell's own column unselects the pressed cell and keeps
+/// the choice; a press on nothing keeps it. Linked cells and drags mean nothing to it.
 /// Subscribed before the drag style (see <see cref="TwoColumnsMode"/>): it hears each event first.
 /// </summary>
-public sealed class Board_TwoColumnsTap : Component
+public sealed class Board_TwoColumnsTap : Board_InputStyle
 {
-    private EmojiContainer? _containerStart;
     private EmojiContainer? _containerEnd;
 
-    protected override void OnEnabled()
+    protected override void Listen(bool on)
     {
-        EventDispatcher.Subscribe(EventName.EmojiContainerInput, EmojiContainerInput);
-        EventDispatcher.Subscribe(EventName.MouseButtonUp, MouseButtonUp);
+        Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
+        Listen(on, EventName.MouseButtonUp, MouseButtonUp);
     }
 
-    protected override void OnDisabled()
+    protected override bool Skips(Board_Master board, EmojiContainer c) =>
+        c.connected || board.inputMode == EnumInputMode.HoldDrag;
+
+    protected override void ContainerInputTypeUp(Board_Master board, EmojiContainer c)
     {
-        EventDispatcher.Unsubscribe(EventName.EmojiContainerInput, EmojiContainerInput);
-        EventDispatcher.Unsubscribe(EventName.MouseButtonUp, MouseButtonUp);
+        if (!ReferenceEquals(c, ContainerDown)) return;
+        board.inputMode = EnumInputMode.Tap;
+        c.State = EnumEmojiContainerState.Select;
     }
 
-    public void EmojiContainerInput()
+    protected override void ContainerInputTypeOut(Board_Master board, EmojiContainer c)
     {
-        var board = Scenes.Game.Masters.Board;
-        var c = board?.currentInputContainer;
-        if (board == null || !Live.Is(c)) return;
-        if (c.connected || board.inputMode == EnumInputMode.HoldDrag) return;
-        switch (board.inputType)
-        {
-            case EnumContainerInputType.Up:
-                if (ReferenceEquals(c, _containerStart))
-                {
-                    board.inputMode = EnumInputMode.Tap;
-                    c.State = EnumEmojiContainerState.Select;
-                }
-                break;
-            case EnumContainerInputType.Out:
-                if (ReferenceEquals(c, _containerStart)) c.State = EnumEmojiContainerState.Select;
-                break;
-            case EnumContainerInputType.Down:
-                Down(board, c);
-                break;
-        }
+        if (ReferenceEquals(c, ContainerDown)) c.State = EnumEmojiContainerState.Select;
     }
 
-    private void Down(Board_Master board, EmojiContainer c)
+    protected override void ContainerInputTypeDown(Board_Master board, EmojiContainer c)
     {
-        var start = Live.Is(_containerStart) ? _containerStart : null;
+        var start = ContainerDown;
         if (start != null && !ReferenceEquals(start, c))
         {
             if (start.side == c.side)
@@ -64,8 +47,7 @@ public sealed class Board_TwoColumnsTap : Component
             TwoColumnsMode.SendConnect(start, c);
             return;
         }
-        _containerStart = c;
-        c.State = EnumEmojiContainerState.Over;
+        Hold(c);
         board.inputMode = EnumInputMode.None;
     }
 
@@ -76,12 +58,12 @@ public sealed class Board_TwoColumnsTap : Component
         bool hasEnd = Live.Is(_containerEnd);
         if (board.inputMode != EnumInputMode.Tap && !hasEnd)
         {
-            _containerStart = null;
+            ContainerDown = null;
         }
         else if (board.inputMode == EnumInputMode.Tap && hasEnd)
         {
             _containerEnd!.State = EnumEmojiContainerState.Select;
-            _containerStart = null;
+            ContainerDown = null;
             _containerEnd = null;
             board.inputMode = EnumInputMode.None;
         }

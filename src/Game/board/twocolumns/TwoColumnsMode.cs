@@ -25,10 +25,10 @@ public static class TwoColumnsMode
         return mode;
     }
 
-    /// <summary>Asks the rules to link two cells of different sides, the side-1 cell first.</summary>
+    /// <summary>Asks the rules to link two cells of different columns, the left one first.</summary>
     public static void SendConnect(EmojiContainer a, EmojiContainer b)
     {
-        if (a.side == 1) BoardEvents.ConnectEmojis(a, b);
+        if (a.side == BoardSide.Left) BoardEvents.ConnectEmojis(a, b);
         else BoardEvents.ConnectEmojis(b, a);
     }
 }
