@@ -1,5 +1,6 @@
 using EmojiGame.Board;
 using EmojiGame.Shell;
+using Engine;
 using Engine.Testing;
 
 namespace Game.Tests.Shell;
@@ -41,6 +42,21 @@ public class HudTests
         Assert.True(hud._uiHintAnimation.ActiveSelf);
         EventDispatcher.SendEvent(EventName.LevelComplete);
         Assert.False(hud._uiHintAnimation.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_returning_player_sees_their_saved_level_and_score_from_the_first_frame()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        Settings.SetString("LocalData", "{\"dataVersion\":2,\"board\":{\"currentLevelIndex\":2,\"currentLevelOffset\":5,\"currentScores\":40}}");
+        TestGame.Start(h);
+        h.Step();
+
+        var hud = ShellKit.Hud;
+        Assert.Null(TestGame.Board.currentLevelSetting); // the level itself is still to come
+        Assert.Equal("Level 8", hud._labelLevel!.Text);
+        Assert.Equal("40", hud._labelScores!.Text);
     }
 
     [Fact]

@@ -150,6 +150,22 @@ public class ScreenTests
     }
 
     [Fact]
+    public void A_returning_players_first_loss_shows_the_rank_of_the_saved_total()
+    {
+        using var h = EngineHarness.Create();
+        Settings.SetString("LocalData", "{\"dataVersion\":2,\"board\":{\"currentScores\":250}}");
+        StartWithLadder(h);
+
+        EventDispatcher.SendEvent(EventName.LevelLose);
+        h.StepSeconds(0.5f);
+
+        var lose = ShellKit.Lose;
+        Assert.Equal("Second", lose._labelProgressName!.Text);
+        Assert.Equal("75%", lose._labelProgressBar!.Text);
+        Assert.Equal(0.75f, lose._progressBar!.Value, 4);
+    }
+
+    [Fact]
     public void The_settings_screen_shows_the_switches_as_they_are_holds_the_board_and_closes_from_its_background()
     {
         using var h = EngineHarness.Create();
@@ -241,6 +257,31 @@ public class ScreenTests
         ShellKit.Click(h, SettingsButton);
         Assert.True(setup.IsOpen);
         h.StepSeconds(0.8f);
+        Assert.True(TestGame.Board.fade!.ActiveSelf);
+        Assert.False(BoardTakesPress(h));
+
+        ShellKit.Click(h, setup._buttonClose!);
+        h.StepSeconds(0.6f);
+        Assert.False(TestGame.Board.fade.ActiveSelf);
+        Assert.True(BoardTakesPress(h));
+    }
+
+    [Fact]
+    public void Settings_opened_before_the_first_level_keep_their_fade_over_the_level_that_loads_under_them()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Install();
+        TestGame.Start(h);
+        ShellKit.WaitForRemoteSettings(h);
+        h.StepSeconds(0.5f); // the SDK has started and the loading screen is gone; the first level comes at 2 s
+        Assert.Null(TestGame.Board.currentLevelSetting);
+        var setup = ShellKit.Setup;
+
+        ShellKit.Click(h, SettingsButton);
+        Assert.True(setup.IsOpen);
+        h.StepSeconds(2f); // the level loads and its fade-out falls due under the open screen
+
+        Assert.NotNull(TestGame.Board.currentLevelSetting);
         Assert.True(TestGame.Board.fade!.ActiveSelf);
         Assert.False(BoardTakesPress(h));
 

@@ -62,6 +62,12 @@ public sealed class View_HUDTop : Component
     {
         // built with the scene, before this first frame
         _screens = [ViewOf(SceneLoader.FindFirst<UIScreenWin>()), ViewOf(SceneLoader.FindFirst<UIScreenLose>()), ViewOf(SceneLoader.FindFirst<UISetup>())];
+        // the first level comes two seconds later: until then a returning player sees their own level and score
+        if (Scenes.Global.Masters.SaveManager?.localData.board is { } saved)
+        {
+            ShowLevel(saved);
+            if (_labelScores != null) _labelScores.Text = saved.currentScores.ToString(CultureInfo.InvariantCulture);
+        }
         Tavrinel.Init(TavrinelInitialized);
     }
 
@@ -103,11 +109,13 @@ public sealed class View_HUDTop : Component
     public void LevelStarted()
     {
         var data = Scenes.Game.Masters.Board?.boardData;
-        if (data != null && _labelLevel != null)
-        {
-            _labelLevel.Text = "Level " + (data.currentLevelIndex + data.currentLevelOffset + 1).ToString(CultureInfo.InvariantCulture);
-        }
+        if (data != null) ShowLevel(data);
         _uiHintAnimation?.SetActive(true);
+    }
+
+    private void ShowLevel(BoardSystemData data)
+    {
+        if (_labelLevel != null) _labelLevel.Text = "Level " + (data.currentLevelIndex + data.currentLevelOffset + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     public void LevelComplete() => _uiHintAnimation?.SetActive(false);
