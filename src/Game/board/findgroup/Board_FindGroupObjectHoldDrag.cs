@@ -11,14 +11,14 @@ public sealed class Board_FindGroupObjectHoldDrag : Board_HoldDragStyle
     protected override void Listen(bool on)
     {
         base.Listen(on);
-        Listen(on, EventName.EmojiGroupUp, EmojiGroupUp);
+        EventDispatcher.Listen(on, EventName.EmojiGroupUp, EmojiGroupUp);
     }
 
     /// <summary>[0]: whether the release was over the group cell.</summary>
     public void EmojiGroupUp(object[] args)
     {
         if (!IsDragging(out var board, out var held)) return;
-        if (args.Length == 0 || args[0] is not true) return;
+        if (!EventDispatcher.Arg<bool>(args, 0)) return;
         // A placed candidate is hidden, yet stays the held one until the next press on a cell: a drag that
         // began on no cell is no pick.
         if (held.connected) return;

@@ -44,6 +44,6 @@ public sealed class Board_FindEmojiByMaskHoldDrag : Board_HoldDragStyle
         if (board.inputMode != EnumInputMode.HoldDrag || c.side == BoardSide.Candidate) return;
         // judged at once: a right drop on the last mask wins before this release's MouseButtonUp, which
         // still sends the image home (the rules asked the same after a wrong one): the arrival ends the gesture
-        EventDispatcher.SendEvent(EventName.ConnectEmojis, held, c);
+        BoardEvents.ConnectEmojis(held, c);
     }
 }

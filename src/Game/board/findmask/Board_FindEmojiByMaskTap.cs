@@ -13,7 +13,7 @@ public sealed class Board_FindEmojiByMaskTap : Board_TapStyle
         if (c.side == BoardSide.Mask)
         {
             // a placed candidate stays the selection until the next press on a candidate, and is never sent again
-            if (selected != null && !selected.connected) EventDispatcher.SendEvent(EventName.TryConnectEmojis, selected, c);
+            if (selected != null && !selected.connected) BoardEvents.TryConnectEmojis(selected, c);
             return;
         }
         if (selected != null && !ReferenceEquals(selected, c)) selected.State = EnumEmojiContainerState.Unselect;

@@ -20,9 +20,9 @@ public abstract class Board_HoldDragStyle : Board_InputStyle
 
     protected override void Listen(bool on)
     {
-        Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
-        Listen(on, EventName.MouseButtonUp, MouseButtonUp);
-        Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+        EventDispatcher.Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
+        EventDispatcher.Listen(on, EventName.MouseButtonUp, MouseButtonUp);
+        EventDispatcher.Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
     }
 
     protected override void ContainerInputTypeDown(Board_Master board, EmojiContainer c) => Hold(c);

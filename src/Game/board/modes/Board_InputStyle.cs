@@ -25,20 +25,8 @@ public abstract class Board_InputStyle : Component
 
     protected override void OnDisabled() => Listen(false);
 
-    /// <summary>Subscribes (<paramref name="on"/>) or unsubscribes every bus handler of the style.</summary>
+    /// <summary>Subscribes (<paramref name="on"/>) or unsubscribes every bus handler of the style, through <see cref="EventDispatcher.Listen(bool, EventName, Action)"/>.</summary>
     protected abstract void Listen(bool on);
-
-    protected static void Listen(bool on, EventName eventName, Action handler)
-    {
-        if (on) EventDispatcher.Subscribe(eventName, handler);
-        else EventDispatcher.Unsubscribe(eventName, handler);
-    }
-
-    protected static void Listen(bool on, EventName eventName, Action<object[]> handler)
-    {
-        if (on) EventDispatcher.Subscribe(eventName, handler);
-        else EventDispatcher.Unsubscribe(eventName, handler);
-    }
 
     /// <summary>The pointer's cell event; heard by the styles whose <see cref="Listen(bool)"/> lists it.</summary>
     public void EmojiContainerInput()

@@ -9,8 +9,8 @@ public abstract class Board_TapStyle : Board_InputStyle
 {
     protected override void Listen(bool on)
     {
-        Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
-        Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+        EventDispatcher.Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
+        EventDispatcher.Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
     }
 
     protected override bool Skips(Board_Master board, EmojiContainer c) => board.inputMode == EnumInputMode.HoldDrag;

@@ -11,7 +11,7 @@ public sealed class Board_SplitObjectsHoldDrag : Board_HoldDragStyle
     protected override void Listen(bool on)
     {
         base.Listen(on);
-        Listen(on, EventName.EmojiGroupUp, EmojiGroupUp);
+        EventDispatcher.Listen(on, EventName.EmojiGroupUp, EmojiGroupUp);
     }
 
     public void EmojiGroupUp()

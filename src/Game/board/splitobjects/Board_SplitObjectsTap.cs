@@ -11,8 +11,8 @@ public sealed class Board_SplitObjectsTap : Board_InputStyle
 {
     protected override void Listen(bool on)
     {
-        Listen(on, EventName.EmojiGroupDown, EmojiGroupDown);
-        Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
+        EventDispatcher.Listen(on, EventName.EmojiGroupDown, EmojiGroupDown);
+        EventDispatcher.Listen(on, EventName.EmojiMoveToTargetFinish, EmojiMoveToTargetFinish);
     }
 
     public void EmojiGroupDown()
@@ -28,7 +28,7 @@ public sealed class Board_SplitObjectsTap : Board_InputStyle
         board.inputMode = EnumInputMode.Tap;
         ContainerDown = cell;
         board.blockInput = true;
-        EventDispatcher.SendEvent(EventName.EmojiMoveToTarget, image.Transform, target.Transform);
+        BoardEvents.EmojiMoveToTarget(image.Transform, target.Transform);
     }
 
     public void EmojiMoveToTargetFinish(object[] args)

@@ -15,9 +15,9 @@ public sealed class Board_TwoColumnsHoldDrag : Board_InputStyle
 
     protected override void Listen(bool on)
     {
-        Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
-        Listen(on, EventName.MouseButtonUp, MouseButtonUp);
-        Listen(on, EventName.DisconnectedEmojis, DisconnectedEmojis);
+        EventDispatcher.Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
+        EventDispatcher.Listen(on, EventName.MouseButtonUp, MouseButtonUp);
+        EventDispatcher.Listen(on, EventName.DisconnectedEmojis, DisconnectedEmojis);
     }
 
     protected override bool Skips(Board_Master board, EmojiContainer c)
@@ -101,7 +101,9 @@ public sealed class Board_TwoColumnsHoldDrag : Board_InputStyle
     /// <summary>The rules undid the pressed cell's link: the gesture goes on as a drag from the old partner.</summary>
     public void DisconnectedEmojis(object[] args)
     {
-        if (args.Length < 2 || args[0] is not EmojiContainer c1 || args[1] is not EmojiContainer c2) return;
+        var c1 = EventDispatcher.Arg<EmojiContainer>(args, 0);
+        var c2 = EventDispatcher.Arg<EmojiContainer>(args, 1);
+        if (c1 == null || c2 == null) return;
         if (Live.Is(c1.line)) Objects.Destroy(c1.line);
         if (Live.Is(c2.line)) Objects.Destroy(c2.line);
         var pressed = Scenes.Game.Masters.Board?.currentInputContainer;

@@ -13,8 +13,8 @@ public sealed class Board_TwoColumnsTap : Board_InputStyle
 
     protected override void Listen(bool on)
     {
-        Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
-        Listen(on, EventName.MouseButtonUp, MouseButtonUp);
+        EventDispatcher.Listen(on, EventName.EmojiContainerInput, EmojiContainerInput);
+        EventDispatcher.Listen(on, EventName.MouseButtonUp, MouseButtonUp);
     }
 
     protected override bool Skips(Board_Master board, EmojiContainer c) =>
