@@ -60,6 +60,30 @@ public class HudTests
     }
 
     [Fact]
+    public void The_score_and_the_flying_coins_show_one_round_gold_coin()
+    {
+        using var h = EngineHarness.Create();
+        var hud = StartWithoutCoins(h);
+        var icon = hud.Object.Find("Bar/ScorePill/Coin")!.GetComponent<Engine.UI.Image>()!;
+        var flying = CoinPrefab.Build().GetComponent<Engine.UI.Image>()!;
+        Assert.Same(icon.Sprite, flying.Sprite);
+
+        var coin = icon.Sprite!;
+        Assert.NotNull(coin.Pixels); // drawn here, not an emoji file
+        (byte R, byte G, byte B, byte A) At(float u, float v)
+        {
+            int x = (int)(u * (coin.Width - 1)), y = (int)(v * (coin.Height - 1)), i = ((y * coin.Width) + x) * 4;
+            return (coin.Pixels![i], coin.Pixels[i + 1], coin.Pixels[i + 2], coin.Pixels[i + 3]);
+        }
+        Assert.Equal(0, At(0.02f, 0.02f).A); // round: the corners are clear
+        foreach (var (u, v) in new[] { (0.5f, 0.05f), (0.2f, 0.5f), (0.5f, 0.5f), (0.5f, 0.72f) })
+        {
+            var p = At(u, v);
+            Assert.True(p.A == 255 && p.R > 200 && p.G > 120 && p.B < 150, "not gold at " + u + "," + v + ": " + p);
+        }
+    }
+
+    [Fact]
     public void Ten_coins_count_the_score_up_in_tenths_and_extra_coins_stop_at_the_total()
     {
         using var h = EngineHarness.Create();

@@ -150,6 +150,32 @@ public class ScreenTests
     }
 
     [Fact]
+    public void The_wins_fireworks_go_off_where_the_win_card_leaves_the_screen_open_in_sparks_a_player_can_see()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        EventDispatcher.SendEvent(EventName.LevelWin);
+        h.StepSeconds(0.5f);
+
+        var card = ShellKit.Win.Object.Find("Card")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var camera = Camera.Main!;
+        var fx = TestGame.Board.fade!.GetChild(TestGame.Board.fade.ChildCount - 1);
+        var bursts = new List<ParticleBurst>();
+        fx.GetComponentsInChildren(bursts);
+        Assert.NotEmpty(bursts);
+        // world units to screen pixels, at whatever size the harness screen has
+        float perUnit = Screen.Height / (2f * camera.OrthographicSize);
+        foreach (var burst in bursts)
+        {
+            var at = camera.WorldToScreen(burst.Transform.Position);
+            Assert.True(at.X >= 0f && at.X < Screen.Width && at.Y >= 0f && at.Y < Screen.Height, burst.Object.Name + " is off the screen");
+            Assert.False(card.Contains(new System.Numerics.Vector2(at.X, at.Y)), burst.Object.Name + " goes off behind the card " + card + " at " + at);
+            // at least 1/32 of the screen's height as it leaves: 60 pixels of the reference screen
+            Assert.True(burst.StartScale * perUnit >= Screen.Height / 32f, burst.Object.Name + " throws sparks of " + (burst.StartScale * perUnit) + " px");
+        }
+    }
+
+    [Fact]
     public void A_returning_players_first_loss_shows_the_rank_of_the_saved_total()
     {
         using var h = EngineHarness.Create();

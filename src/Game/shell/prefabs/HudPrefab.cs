@@ -57,7 +57,7 @@ internal static class HudPrefab
 
         hud._labelLevel = ShadowedLabel("LabelLevel", bar.Object, "Level 1", 62f, Color.White, Center, new Vector2(30f, 40f), new Vector2(440f, 80f));
         var pill = Panel("ScorePill", bar.Object, UiPalette.PurpleDeep, 40, Center, new Vector2(30f, -44f), new Vector2(320f, 84f));
-        var coin = Icon("Coin", pill.Object, "Emoji/coin", Left, new Vector2(14f, 0f), new Vector2(96f, 96f));
+        var coin = Icon("Coin", pill.Object, GeneratedSprites.Coin, Left, new Vector2(14f, 0f), new Vector2(96f, 96f));
         coin.Object.AddComponent<AttentionPulse>().scaleTo = 1.06f;
         hud._labelScores = Label("LabelScores", pill.Object, "0", 52f, Color.White, true, Center, new Vector2(24f, 2f), new Vector2(230f, 80f));
         return root;
