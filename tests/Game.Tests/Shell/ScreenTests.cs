@@ -102,6 +102,25 @@ public class ScreenTests
     }
 
     [Fact]
+    public void The_next_levels_number_shows_when_the_win_card_has_gone_not_while_it_fades_over_the_board()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        var label = ShellKit.Hud._labelLevel!;
+        Assert.Equal("Level 1", label.Text);
+        EventDispatcher.SendEvent(EventName.LevelWin);
+
+        ShellKit.LeaveWinScreen(h);
+        Assert.Equal(1, TestGame.Record.currentLevelIndex); // the next level has loaded
+        Assert.False(ShellKit.ViewOf(ShellKit.Win).IsHidden);
+        Assert.Equal("Level 1", label.Text); // the card still fades out over it
+
+        h.StepSeconds(0.6f);
+        Assert.True(ShellKit.ViewOf(ShellKit.Win).IsHidden);
+        Assert.Equal("Level 2", label.Text);
+    }
+
+    [Fact]
     public void Taking_the_offer_within_three_seconds_leaves_only_tap_to_continue_and_a_second_click_sends_nothing()
     {
         using var h = EngineHarness.Create();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using EmojiGame.Board;
 using Engine;
@@ -13,7 +14,8 @@ namespace EmojiGame.Shell;
 /// When the score grows it sends coins flying to the score and counts the label up one tenth of the change
 /// per landing coin. The count-up stops at the new total: extra coins, or a second change while the first
 /// burst still flies, never carry the label past the total of the last change. Its buttons do nothing while
-/// a win, lose or settings screen is up.
+/// a win, lose or settings screen is up. The level number of a level that starts while the win screen still
+/// fades out changes when the card has gone, together with the last of the old level.
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class View_HUDTop : Component
@@ -35,6 +37,7 @@ public sealed class View_HUDTop : Component
     private float _scoreStep;
     private int _stepsLeft;
     private AnimatedView?[] _screens = [];
+    private Routine? _levelLabel;
 
     /// <summary>The label is counting up.</summary>
     public bool IsCounting => _scoreChange;
@@ -109,8 +112,19 @@ public sealed class View_HUDTop : Component
     public void LevelStarted()
     {
         var data = Scenes.Game.Masters.Board?.boardData;
-        if (data != null) ShowLevel(data);
+        StopRoutine(_levelLabel);
+        _levelLabel = null;
+        var win = _screens.Length > 0 ? _screens[0] : null;
+        if (data != null && Live.Is(win) && !win.IsHidden) _levelLabel = StartRoutine(ShowLevelWhenHidden(win, data));
+        else if (data != null) ShowLevel(data);
         _uiHintAnimation?.SetActive(true);
+    }
+
+    private IEnumerator ShowLevelWhenHidden(AnimatedView win, BoardSystemData data)
+    {
+        while (Live.Is(win) && !win.IsHidden) yield return null;
+        _levelLabel = null;
+        ShowLevel(data);
     }
 
     private void ShowLevel(BoardSystemData data)
