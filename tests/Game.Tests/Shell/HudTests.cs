@@ -214,4 +214,47 @@ public class HudTests
         ClickAll(h, hud);
         Assert.Equal(["TavrinelShowAd_Hint", "TavrinelShowProgress", "SetupShow"], log);
     }
+
+    [Theory]
+    [InlineData("win")]
+    [InlineData("lose")]
+    [InlineData("setup")]
+    public void The_HUD_buttons_look_dimmed_exactly_while_a_screen_makes_them_do_nothing(string screen)
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        TestGame.StartPlaying(h);
+        var hud = ShellKit.Hud;
+        Engine.UI.Button[] buttons = [hud._buttonSetup!, hud._buttonHint!, hud._buttonTL!];
+        float Alpha(Engine.UI.Button b) => b.GetComponent<Engine.UI.CanvasGroup>()?.Alpha ?? 1f;
+        Assert.All(buttons, b => Assert.Equal(1f, Alpha(b)));
+
+        var close = Open(screen);
+        h.Step();
+        Assert.All(buttons, b => Assert.True(Alpha(b) < 0.6f, b.Object.Name + " still looks pressable"));
+        h.StepSeconds(0.5f);
+        close();
+        h.Step();
+        Assert.True(ViewOf(screen).IsAnimating);
+        Assert.All(buttons, b => Assert.True(Alpha(b) < 0.6f, b.Object.Name + " lights up before the screen is gone"));
+
+        h.StepSeconds(0.6f);
+        Assert.True(ViewOf(screen).IsHidden);
+        Assert.All(buttons, b => Assert.Equal(1f, Alpha(b)));
+    }
+
+    [Fact]
+    public void The_three_HUD_buttons_share_one_face()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        TestGame.StartPlaying(h);
+        var hud = ShellKit.Hud;
+        // the lip is the button's own image, the face its "Face" child
+        var looks = new[] { hud._buttonSetup!, hud._buttonHint!, hud._buttonTL! }
+            .Select(b => (Lip: b.GetComponent<Engine.UI.Image>()!.Color, Face: b.Object.Find("Face")!.GetComponent<Engine.UI.Image>()!.Color))
+            .ToList();
+        Assert.Equal(looks[0], looks[1]);
+        Assert.Equal(looks[0], looks[2]);
+    }
 }

@@ -195,6 +195,39 @@ public class ScreenTests
     }
 
     [Fact]
+    public void The_settings_rows_icons_follow_their_switches_and_the_footer_reads_against_the_card()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        var setup = ShellKit.Setup;
+        Scenes.Game.Masters.Sound!.IsActive = false;
+        EventDispatcher.SendEvent(EventName.SetupShow);
+        h.StepSeconds(0.5f);
+        Assert.Same(Resources.Load<Sprite>("Emoji/speaker_off"), setup._iconSound!.Sprite);
+        Assert.Same(Resources.Load<Sprite>("Emoji/vibration_mode"), setup._iconVibration!.Sprite);
+
+        ShellKit.Click(h, setup._toggleSound!);
+        ShellKit.Click(h, setup._toggleVibration!);
+        Assert.Same(Resources.Load<Sprite>("Emoji/speaker_on"), setup._iconSound.Sprite);
+        Assert.Same(Resources.Load<Sprite>("Emoji/mobile_off"), setup._iconVibration.Sprite);
+
+        // the small print on the white card: at least the 4.5 : 1 contrast of readable text
+        var footer = setup.Object.Find("Card")!.Find("Footer")!.GetComponent<Engine.UI.TextLabel>()!;
+        Assert.True(Contrast(footer.Color, Color.White) >= 4.5f, "the footer's contrast is " + Contrast(footer.Color, Color.White));
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        static float Luminance(Color c)
+        {
+            static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return (0.2126f * Linear(c.R)) + (0.7152f * Linear(c.G)) + (0.0722f * Linear(c.B));
+        }
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
     public void A_returning_players_first_loss_shows_the_rank_of_the_saved_total()
     {
         using var h = EngineHarness.Create();

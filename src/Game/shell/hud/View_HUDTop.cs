@@ -14,7 +14,7 @@ namespace EmojiGame.Shell;
 /// When the score grows it sends coins flying to the score and counts the label up one tenth of the change
 /// per landing coin. The count-up stops at the new total: extra coins, or a second change while the first
 /// burst still flies, never carry the label past the total of the last change. Its buttons do nothing while
-/// a win, lose or settings screen is up. The level number of a level that starts while the win screen still
+/// a win, lose or settings screen is up, and look it: they are dimmed while one is. The level number of a level that starts while the win screen still
 /// fades out changes when the card has gone, together with the last of the old level.
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
@@ -38,6 +38,11 @@ public sealed class View_HUDTop : Component
     private int _stepsLeft;
     private AnimatedView?[] _screens = [];
     private Routine? _levelLabel;
+    private CanvasGroup?[] _buttonLooks = [];
+    private bool _dimmed;
+
+    /// <summary>How opaque the buttons are while a screen makes them do nothing.</summary>
+    public const float DimmedAlpha = 0.45f;
 
     /// <summary>The label is counting up.</summary>
     public bool IsCounting => _scoreChange;
@@ -71,7 +76,23 @@ public sealed class View_HUDTop : Component
             ShowLevel(saved);
             if (_labelScores != null) _labelScores.Text = saved.currentScores.ToString(CultureInfo.InvariantCulture);
         }
+        _buttonLooks = [LookOf(_buttonSetup), LookOf(_buttonHint), LookOf(_buttonTL)];
         Tavrinel.Init(TavrinelInitialized);
+    }
+
+    private static CanvasGroup? LookOf(Button? button) =>
+        button == null ? null : button.GetComponent<CanvasGroup>() ?? button.Object.AddComponent<CanvasGroup>();
+
+    // once a frame, after the screens moved: the buttons look as dead as they are
+    protected override void OnLateFrame()
+    {
+        bool dim = ScreenUp();
+        if (dim == _dimmed) return;
+        _dimmed = dim;
+        for (int i = 0; i < _buttonLooks.Length; i++)
+        {
+            if (Live.Is(_buttonLooks[i])) _buttonLooks[i]!.Alpha = dim ? DimmedAlpha : 1f;
+        }
     }
 
     // the coins' event is static: a destroyed HUD must not hear it
