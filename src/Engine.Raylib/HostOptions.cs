@@ -14,10 +14,12 @@ public sealed class HostOptions
 
     private const string OptionsText =
         "  --data-dir DIR     where the settings, the log and the saved game live\n" +
+        "  --fps              show the frame rate in the top-left corner\n" +
         "  --frames N         run N frames, then quit as if the window were closed\n" +
         "  --screenshot FILE  save the last frame as a PNG file\n" +
         "  --seed N           seed the random generator, for repeatable runs\n" +
         "  --size WxH         window size in pixels (default 540x960)\n" +
+        "  --backend URL      use the game backend at URL instead of starting the embedded one\n" +
         "  --help             show this list\n";
 
     /// <summary>The window's title and the name in the first log line.</summary>
@@ -50,6 +52,12 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Show the frame-rate overlay from the start.</summary>
+    public bool ShowFps { get; private set; }
+
+    /// <summary>A standalone backend's address (absolute http or https); null starts the embedded one.</summary>
+    public string? BackendUrl { get; private set; }
+
     /// <summary>
     /// Reads the arguments ("--name value" or "--name=value"; a later repeat wins).
     /// Returns null with <paramref name="error"/> set when an argument is unknown or a value is bad.
@@ -76,11 +84,16 @@ public sealed class HostOptions
                     if (value != null) return Fail(out error, name + " takes no value.");
                     o.ShowHelp = true;
                     continue;
+                case "--fps":
+                    if (value != null) return Fail(out error, name + " takes no value.");
+                    o.ShowFps = true;
+                    continue;
                 case "--data-dir":
                 case "--frames":
                 case "--screenshot":
                 case "--seed":
                 case "--size":
+                case "--backend":
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-')
@@ -118,6 +131,12 @@ public sealed class HostOptions
                         return Fail(out error, "--size needs WIDTHxHEIGHT in pixels (1 to " + MaxWindowSide + "), not '" + value + "'.");
                     o.Width = w;
                     o.Height = h;
+                    break;
+                case "--backend":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var backend) || (backend.Scheme != Uri.UriSchemeHttp && backend.Scheme != Uri.UriSchemeHttps)
+                        || !string.IsNullOrEmpty(backend.Query) || !string.IsNullOrEmpty(backend.Fragment))
+                        return Fail(out error, "--backend needs an absolute http or https address such as http://127.0.0.1:5080, not '" + value + "'.");
+                    o.BackendUrl = value.TrimEnd('/');
                     break;
             }
         }

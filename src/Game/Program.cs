@@ -25,6 +25,7 @@ public static class Program
             Console.Out.Write(HostOptions.Usage(Name));
             return 0;
         }
+        FPS.FPSDisplay.ShowAtStart = options.ShowFps;
         options.Title = Title;
         options.DataFolderName = DataFolderName;
         options.DataDirVariable = DataDirVariable;
@@ -32,15 +33,25 @@ public static class Program
         var host = new GameHost(options);
         try
         {
-            return host.Run(StartGame);
+            return host.Run(() => StartGame(options));
         }
         catch (Exception e)
         {
             Log.Exception(e);
             return 1;
         }
+        finally
+        {
+            GameBackend.Stop();
+        }
     }
 
-    // The start-up wiring (framework hooks, content, scenes), then the first scene, "Preload".
-    private static void StartGame() => SceneLoader.LoadNow(GameBoot.Register());
+    // The start-up wiring (framework hooks, content, scenes), then the backend's address (the SDK may start
+    // with the first scenes), then the first scene, "Preload".
+    private static void StartGame(HostOptions options)
+    {
+        var first = GameBoot.Register();
+        GameBackend.Start(options.BackendUrl);
+        SceneLoader.LoadNow(first);
+    }
 }

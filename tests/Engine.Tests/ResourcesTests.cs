@@ -73,4 +73,23 @@ public class ResourcesTests : IDisposable
         Assert.False(t.IsInLoadedScene);
         Assert.True(Objects.Instantiate(t).IsInLoadedScene);
     }
+
+    [Fact]
+    public void A_component_type_loads_that_component_of_each_prefab_that_has_one()
+    {
+        Resources.RegisterPrefab("Windows/B", () => Template("B", withProbe: true));
+        Resources.RegisterPrefab("Windows/A", () => Template("A", withProbe: true));
+        Resources.RegisterPrefab("Windows/C", () => Template("C", withProbe: false));
+
+        Assert.Equal(["A", "B"], Resources.LoadAll<Probe>("Windows").Select(p => p.Object.Name));
+        Assert.Same(Resources.Load<SceneObject>("Windows/A")!.GetComponent<Probe>(), Resources.Load<Probe>("Windows/A"));
+        Assert.Null(Resources.Load<Probe>("Windows/C"));
+    }
+
+    private static SceneObject Template(string name, bool withProbe)
+    {
+        var o = SceneObject.CreateTemplate(name);
+        if (withProbe) o.AddComponent<Probe>();
+        return o;
+    }
 }

@@ -6,7 +6,8 @@ namespace Engine;
 /// Assets by path (no extension) under the resources folder (Assets/Resources next to the program):
 /// JSON assets read into typed classes, text assets, prefabs registered by builder code, and what other
 /// loaders (sprites, audio) register by extension. One object per path: loading twice gives the same object.
-/// A missing path, or one of another type, gives none.
+/// Asked for a component type, a prefab path gives that component of the template. A missing path, or one of
+/// another type, gives none.
 /// </summary>
 public static class Resources
 {
@@ -122,6 +123,8 @@ public static class Resources
                 Cache[key] = asset;
             }
             if (type.IsInstanceOfType(asset)) return asset;
+            // a component type asks for that component of the prefab stored under the path
+            if (asset is SceneObject template && typeof(Component).IsAssignableFrom(type)) return template.GetComponent(type);
             if (asset is JsonAsset json && type != typeof(object) && !type.IsAbstract)
             {
                 // the first typed load decides the asset's class; later loads share that one object

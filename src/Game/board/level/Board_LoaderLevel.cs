@@ -8,7 +8,9 @@ namespace EmojiGame.Board;
 /// Drives the level flow: two seconds after the game scene is built it takes the saved position and loads
 /// that level; then the next level after a win, the same one after a loss, the score of a win, and the fade
 /// over the board. The saved record is the live <see cref="Board_Master.boardData"/>: a win raises the score
-/// at once, the index moves only when the next level is asked for.
+/// at once, the index moves only when the next level is asked for. Every result (win, loss) and every level
+/// load is written to disk at once; from the win on, the save stands at the next level (see
+/// <see cref="SaveManager_Master.MarkLevelDone"/>).
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_LoaderLevel : Component
@@ -79,8 +81,9 @@ public sealed class Board_LoaderLevel : Component
         var data = _boardData!;
         if (count == 0 || (data.currentLevelIndex >= 0 && data.currentLevelIndex < count)) return;
         Log.Warning("The saved level index " + data.currentLevelIndex + " is outside the level list of " + count + " levels; starting again from its first level.");
-        if (data.currentLevelIndex > 0) data.currentLevelOffset += data.currentLevelIndex;
+        long offset = data.currentLevelIndex > 0 ? (long)data.currentLevelOffset + data.currentLevelIndex : data.currentLevelOffset;
         data.currentLevelIndex = 0;
+        data.currentLevelOffset = LevelProgress.Clamp(0, offset).Offset;
     }
 
     public void LoadLevel()
@@ -99,19 +102,17 @@ public sealed class Board_LoaderLevel : Component
         EventDispatcher.SendEvent(EventName.LevelLoad);
         EventDispatcher.SendEvent(EventName.LevelStart);
         BoardEvents.ScoresSetted(data.currentScores);
+        var save = Scenes.Global.Masters.SaveManager;
+        if (save == null) return;
+        save.ClearLevelDone();
+        save.SaveProgress();
     }
 
     public void GetNextLevel()
     {
         var data = _boardData;
         if (data == null) return;
-        data.currentLevelIndex += 1;
-        int count = Scenes.Game.Masters.Board?.boardListLevels?.levels.Count ?? 0;
-        if (data.currentLevelIndex >= count)
-        {
-            data.currentLevelOffset += data.currentLevelIndex;
-            data.currentLevelIndex = 0;
-        }
+        (data.currentLevelIndex, data.currentLevelOffset) = LevelProgress.Next(data.currentLevelIndex, data.currentLevelOffset, LevelCount());
         LoadLevel();
     }
 
@@ -126,9 +127,20 @@ public sealed class Board_LoaderLevel : Component
         float old = data.currentScores;
         data.currentScores += board.currentLevelSetting?.scores ?? 0;
         BoardEvents.ScoresChanged(data.currentScores, old);
+        var save = Scenes.Global.Masters.SaveManager;
+        if (save == null) return;
+        var (index, offset) = LevelProgress.Next(data.currentLevelIndex, data.currentLevelOffset, LevelCount());
+        save.MarkLevelDone(index, offset);
+        save.SaveProgress();
     }
 
-    public void LevelLose() => ShowFade();
+    public void LevelLose()
+    {
+        ShowFade();
+        Scenes.Global.Masters.SaveManager?.SaveProgress();
+    }
+
+    private static int LevelCount() => Scenes.Game.Masters.Board?.boardListLevels?.levels.Count ?? 0;
 
     public void FadeShow()
     {

@@ -101,9 +101,7 @@ public sealed class Board_TwoColumnsHoldDrag : Board_InputStyle
     /// <summary>The rules undid the pressed cell's link: the gesture goes on as a drag from the old partner.</summary>
     public void DisconnectedEmojis(object[] args)
     {
-        var c1 = EventDispatcher.Arg<EmojiContainer>(args, 0);
-        var c2 = EventDispatcher.Arg<EmojiContainer>(args, 1);
-        if (c1 == null || c2 == null) return;
+        if (EventDispatcher.Arg<EmojiContainer>(args, 0) is not { } c1 || EventDispatcher.Arg<EmojiContainer>(args, 1) is not { } c2) return;
         if (Live.Is(c1.line)) Objects.Destroy(c1.line);
         if (Live.Is(c2.line)) Objects.Destroy(c2.line);
         var pressed = Scenes.Game.Masters.Board?.currentInputContainer;

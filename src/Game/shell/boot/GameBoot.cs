@@ -1,5 +1,6 @@
 using Engine;
 using ZephrinFramework.Core;
+using ZephrinFramework.Utils.UI;
 
 namespace EmojiGame.Shell;
 
@@ -7,7 +8,7 @@ namespace EmojiGame.Shell;
 public static class GameBoot
 {
     /// <summary>
-    /// Installs the framework's hooks, reads and checks the content, registers the board prefabs and the scenes "Preload" and "Game", and returns the name of the
+    /// Installs the framework's hooks, reads and checks the content, registers the framework's, the board's and the shell's prefabs and the scenes "Preload" and "Game", and returns the name of the
     /// first scene to load. Throws <see cref="InvalidDataException"/> with the reason when the content
     /// holds no playable level.
     /// </summary>
@@ -21,6 +22,7 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(content);
         FrameworkStartup.Install();
+        FrameworkPrefabs.Register();
         EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();
         SceneLoader.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));

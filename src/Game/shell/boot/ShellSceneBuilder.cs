@@ -4,6 +4,7 @@ using Engine.UI;
 using FPS;
 using GAME.Effects.CollectCoinsEffect;
 using SceneGame.RemoteConfig;
+using ZephrinFramework.Utils.UI;
 
 namespace EmojiGame.Shell;
 

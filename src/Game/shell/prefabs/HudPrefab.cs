@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using static EmojiGame.Shell.UiBuild;
+using ZephrinFramework.Utils.UI;
+using static ZephrinFramework.Utils.UI.UiBuild;
 
 namespace EmojiGame.Shell;
 

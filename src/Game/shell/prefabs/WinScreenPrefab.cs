@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
-using static EmojiGame.Shell.UiBuild;
+using ZephrinFramework.Utils.UI;
+using static ZephrinFramework.Utils.UI.UiBuild;
 
 namespace EmojiGame.Shell;
 

@@ -218,6 +218,45 @@ public sealed class TracedBehaviour : BehaviourModule, IWindowsManager
         Trace.Unloaded(nameof(TracedBehaviour));
         base.Unload();
     }
+
+    // Only the module part is used: it stands in the windows manager's slot.
+    public IWindow? Show<T>() where T : class, IWindow => throw new NotSupportedException();
+
+    public IPromise<R> Show<T, R>() where T : class, IWindowWithResult<R> => throw new NotSupportedException();
+
+    public IWindow? Show<T, A>(A args) where T : class, IWindowWithArgs<A> => throw new NotSupportedException();
+
+    public IPromise<R> Show<T, A, R>(A args) where T : class, IWindowWithArgsAndResult<A, R> => throw new NotSupportedException();
+
+    public IWindow? Hide<T>() where T : class, IWindow => throw new NotSupportedException();
+
+    public IWindow? GetTopWindow() => null;
+
+    public T? GetWindow<T>() where T : class, IWindow => null;
+
+    public IWindow? GetBottomWindow() => null;
+
+    public IEnumerable<IWindow> GetWindowStack() => [];
+
+    public void HideTopFullScreenWindow() => throw new NotSupportedException();
+
+    public void HideAll() => throw new NotSupportedException();
+
+    public void SetStack(IEnumerable<IWindow> windows) => throw new NotSupportedException();
+
+    public void SetStack<W1>() where W1 : class, IWindow => throw new NotSupportedException();
+
+    public void SetStack<W1, W2>() where W1 : class, IWindow where W2 : class, IWindow => throw new NotSupportedException();
+
+    public void SetStack<W1, W2, W3>() where W1 : class, IWindow where W2 : class, IWindow where W3 : class, IWindow => throw new NotSupportedException();
+
+    public void SetStack<W1, W2, W3, W4>() where W1 : class, IWindow where W2 : class, IWindow where W3 : class, IWindow where W4 : class, IWindow => throw new NotSupportedException();
+
+    public bool IsShowingAnimation() => false;
+
+    public void SetTopBarShown(bool visible) => throw new NotSupportedException();
+
+    public IRootCanvas GetRootCanvas(CanvasType type) => throw new NotSupportedException();
 }
 
 /// <summary>Tries to make a module while the application unloads it, as a module tidying up might.</summary>

@@ -1,0 +1,28 @@
+using System.Net.Sockets;
+using Backend.Security;
+
+namespace Backend;
+
+/// <summary>How to start a <see cref="BackendServer"/>.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>The SQLite file; made with its folder when missing.</summary>
+    public required string DatabasePath { get; init; }
+
+    /// <summary>Where to listen; port 0 takes a free port (see <see cref="BackendServer.Url"/>).</summary>
+    public string Url { get; init; } = "http://127.0.0.1:0";
+
+    /// <summary>
+    /// A TCP socket already bound and listening on 127.0.0.1, used instead of <see cref="Url"/>. Its address is
+    /// known, and connections wait in its backlog, before the server has started; the server owns it from then on.
+    /// </summary>
+    public Socket? ListenSocket { get; init; }
+
+    /// <summary>The title-data folder; null serves no title data and no sheet.</summary>
+    public string? TitleDataFolder { get; init; }
+
+    public LinkCipherKey? Cipher { get; init; }
+
+    /// <summary>Where the server's log lines go; standard output by default.</summary>
+    public IBackendLog Log { get; init; } = new ConsoleBackendLog();
+}

@@ -1,0 +1,140 @@
+using Microsoft.Data.Sqlite;
+
+namespace Backend.Storage;
+
+/// <summary>
+/// The store in one SQLite file in WAL mode. Writing transactions of this process take one gate in turn
+/// (SQLite has one writer anyway; the gate keeps waiting writers off its busy loop), readers run beside them.
+/// A file that is not a database, or a damaged one, is set aside as "*.corrupt" with one error line and a
+/// fresh database takes its place.
+/// </summary>
+public sealed class SqliteStore : IBackendStore
+{
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    public SqliteStore(string path, Action<string> logError)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        var directory = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        try
+        {
+            Prepare();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
+        {
+            SqliteConnection.ClearAllPools();
+            var aside = SetAside();
+            logError("The backend database could not be opened (" + e.Message + "); it was set aside as " + aside + " and a new one was made.");
+            Prepare();
+        }
+    }
+
+    public string Path { get; }
+
+    /// <summary>The schema version the file is at after start.</summary>
+    public int SchemaVersion { get; private set; }
+
+    public async Task<T> Run<T>(bool write, Func<IStoreTransaction, T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (!write) return Execute(false, work);
+        await _writeGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            return Execute(true, work);
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    public void Dispose()
+    {
+        _writeGate.Dispose();
+        SqliteConnection.ClearAllPools();
+    }
+
+    private T Execute<T>(bool write, Func<IStoreTransaction, T> work)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction(deferred: !write);
+        var result = work(new SqliteStoreTransaction(connection, transaction));
+        transaction.Commit();
+        return result;
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL;";
+        pragma.ExecuteNonQuery();
+        return connection;
+    }
+
+    private void Prepare()
+    {
+        using var connection = Open();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "PRAGMA journal_mode = WAL;";
+            command.ExecuteScalar();
+            command.CommandText = "PRAGMA quick_check;";
+            var check = command.ExecuteScalar() as string;
+            if (check != "ok") throw new SqliteException("quick_check: " + check, SQLitePCL.raw.SQLITE_CORRUPT);
+            command.CommandText = "PRAGMA user_version;";
+            SchemaVersion = Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (SchemaVersion > Schema.Migrations.Length)
+        {
+            throw new InvalidOperationException(
+                "The backend database " + Path + " has schema version " + SchemaVersion + ", newer than this server's " + Schema.Migrations.Length + ".");
+        }
+
+        // Every pending migration and the new version number commit together, or not at all.
+        using var transaction = connection.BeginTransaction();
+        for (int version = SchemaVersion; version < Schema.Migrations.Length; version++)
+        {
+            using var migrate = connection.CreateCommand();
+            migrate.Transaction = transaction;
+            migrate.CommandText = Schema.Migrations[version];
+            migrate.ExecuteNonQuery();
+        }
+
+        using (var setVersion = connection.CreateCommand())
+        {
+            setVersion.Transaction = transaction;
+            // PRAGMA takes no parameters; the value is a constant of this program.
+            setVersion.CommandText = "PRAGMA user_version = " + Schema.Migrations.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+            setVersion.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+        SchemaVersion = Schema.Migrations.Length;
+    }
+
+    private string SetAside()
+    {
+        var aside = Path + ".corrupt";
+        File.Move(Path, aside, overwrite: true);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix, overwrite: true);
+        }
+
+        return aside;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Backend.Storage;
+
+public sealed record UserDataEntry(string Key, string Value, string Permission, long Updated);

@@ -1,0 +1,115 @@
+using System.Net;
+using System.Net.Sockets;
+using Backend;
+using Backend.Security;
+using Engine;
+using Platform.Backend;
+using ZephrinFramework.Core;
+using ZephrinFramework.Localization;
+
+namespace EmojiGame.Shell;
+
+/// <summary>
+/// The game's backend: the embedded server (127.0.0.1, a free port, "backend.db" in the data folder) unless
+/// --backend names a standalone one. Order: <see cref="Start"/> right after the window opens and before the
+/// SDK can start: it reads the cipher settings, binds the embedded server's socket (so its address is known and
+/// early calls wait in the socket's backlog), and points the backend client and the localization sheet's
+/// address at the backend. The embedded server itself starts on a worker thread once the first frame is drawn
+/// (<see cref="EmbeddedBackendStarter"/>), so it costs the first frame nothing. <see cref="Stop"/> runs after the
+/// last frame. A server that cannot start leaves the game offline: every call fails as 1123, and the log says why.
+/// </summary>
+public static class GameBackend
+{
+    public const string DatabaseFileName = "backend.db";
+    public const string TitleId = "EMOJIIQ";
+    public const string LocalizationConfigPath = "Configs/LocalizationConfig";
+
+    private static Task<BackendServer>? _embedded;
+    private static BackendOptions? _pending;
+
+    /// <summary>The backend's address, or null when the game has none.</summary>
+    public static string? Url { get; private set; }
+
+    public static void Start(string? standaloneUrl)
+    {
+        var cipher = CipherSettingsFile.LoadOrCreate(Paths.DataFile(CipherSettingsFile.FileName), Log.Error);
+        SecurityUtil.Configure(new CipherSettings(cipher.Password, cipher.Salt));
+        string? reason = null;
+        if (standaloneUrl is not null)
+        {
+            Url = standaloneUrl;
+            Log.Info("Using the game backend at " + standaloneUrl + ".");
+        }
+        else
+        {
+            try
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+                socket.Listen(512);
+                Url = "http://" + socket.LocalEndPoint;
+                _pending = new BackendOptions
+                {
+                    DatabasePath = Paths.DataFile(DatabaseFileName),
+                    TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
+                    Cipher = cipher,
+                    ListenSocket = socket,
+                    Log = new EngineBackendLog(),
+                };
+                Runtime.Current.GetSystem<EmbeddedBackendStarter>();
+            }
+            catch (SocketException e)
+            {
+                reason = "the embedded backend has no port: " + e.Message;
+                Log.Error("The game runs without its backend: " + reason + ".");
+            }
+        }
+
+        var client = BackendClient.Current;
+        client.TitleId = TitleId;
+        client.Configure(Url, reason);
+        if (Url is not null && Resources.Load<LocalizationConfig>(LocalizationConfigPath) is { } localization)
+        {
+            localization.publishedGoogleSheetUrl = Url + BackendServer.SheetPath;
+        }
+    }
+
+    /// <summary>Starts the embedded server on a worker thread, once; a failure is logged and closes its socket.</summary>
+    internal static void StartEmbedded()
+    {
+        var options = _pending;
+        _pending = null;
+        if (options is null) return;
+        _embedded = Task.Run(async () =>
+        {
+            try
+            {
+                return await BackendServer.StartAsync(options).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                options.ListenSocket?.Dispose();
+                Log.Error("The embedded game backend could not start (" + e.Message + "); the game runs offline.");
+                throw;
+            }
+        });
+    }
+
+    /// <summary>Stops the embedded server, waiting at most 2 s for its start or for calls in flight.</summary>
+    public static void Stop()
+    {
+        _pending?.ListenSocket?.Dispose();
+        _pending = null;
+        var embedded = _embedded;
+        _embedded = null;
+        if (embedded is null) return;
+        try
+        {
+            if (embedded.Wait(TimeSpan.FromSeconds(2))) embedded.Result.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+            // Its failure to start was logged when it happened.
+        }
+    }
+}

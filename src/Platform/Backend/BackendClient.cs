@@ -1,0 +1,244 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Headers;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Engine;
+
+namespace Platform.Backend;
+
+/// <summary>
+/// The game-backend client: one method per server call, over HTTP. Every call answers through exactly one of
+/// its two callbacks, on the main thread and never inside the call itself: answers are held until this system's
+/// early-frame tick of a frame after the one the call was made in. A failure with no answer (refused
+/// connection, time-out, no address) is error 1123 ServiceUnavailable, as the server's own offline answer is.
+/// Calls that need a session throw at once while there is none, before anything is sent.
+/// </summary>
+public sealed partial class BackendClient : EngineSystem
+{
+    public const string SessionHeader = "X-Authorization";
+
+    /// <summary>How long a call waits for its answer.</summary>
+    public static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(10);
+
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    private readonly ConcurrentQueue<Answer> _answers = new();
+    private readonly List<Answer> _held = new();
+    private string? _baseUrl;
+    private string? _sessionTicket;
+    private int _unreachableLogged;
+    private int _pending;
+
+    public static BackendClient Current => Runtime.Current.GetSystem<BackendClient>();
+
+    public override FramePhase? Phase => FramePhase.EarlyFrame;
+
+    /// <summary>The title every login names; set before the first login.</summary>
+    public string TitleId { get; set; } = string.Empty;
+
+    /// <summary>The server's base address ("http://127.0.0.1:41234"); null until configured, and every call then fails as offline.</summary>
+    public string? BaseUrl => _baseUrl;
+
+    /// <summary>Why the client has no server, when it has none; logged once at the first call.</summary>
+    public string? UnavailableReason { get; private set; }
+
+    /// <summary>Calls whose answers have not been delivered yet.</summary>
+    public int PendingCount => Volatile.Read(ref _pending);
+
+
+    /// <summary>Points the client at a server; null (with a reason) leaves it offline.</summary>
+    public void Configure(string? baseUrl, string? unavailableReason = null)
+    {
+        _baseUrl = string.IsNullOrEmpty(baseUrl) ? null : baseUrl.TrimEnd('/');
+        UnavailableReason = _baseUrl is null ? unavailableReason ?? "no backend address is configured" : null;
+        Interlocked.Exchange(ref _unreachableLogged, 0);
+    }
+
+    /// <summary>A session ticket is held.</summary>
+    public bool IsClientLoggedIn() => _sessionTicket is not null;
+
+    /// <summary>Drops the session ticket; calls that need one throw until the next login.</summary>
+    public void ForgetAllCredentials() => _sessionTicket = null;
+
+    /// <summary>The answer as JSON for a log line, without session tickets, tokens or custom ids.</summary>
+    public static string ToJson(object? answer)
+    {
+        var node = answer is null ? null : JsonSerializer.SerializeToNode(answer, answer.GetType(), JsonOptions);
+        Scrub(node);
+        return node?.ToJsonString() ?? "null";
+    }
+
+    public override void Tick()
+    {
+        int frame = Time.FrameCount;
+        while (_answers.TryDequeue(out var answer)) _held.Add(answer);
+        if (_held.Count == 0) return;
+
+        // Deliver in the order the answers came; one made this frame waits for the next.
+        var due = new List<Answer>();
+        for (int i = 0; i < _held.Count; i++)
+        {
+            if (_held[i].CallFrame < frame)
+            {
+                due.Add(_held[i]);
+                _held.RemoveAt(i);
+                i--;
+            }
+        }
+
+        foreach (var answer in due)
+        {
+            Interlocked.Decrement(ref _pending);
+            try
+            {
+                answer.Deliver();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private static void Scrub(JsonNode? node)
+    {
+        if (node is JsonObject obj)
+        {
+            foreach (var key in obj.Select(pair => pair.Key).ToList())
+            {
+                if (key.Equals("SessionTicket", StringComparison.OrdinalIgnoreCase) || key.EndsWith("Token", StringComparison.OrdinalIgnoreCase)
+                    || key.Equals("CustomId", StringComparison.OrdinalIgnoreCase) || key.Equals("advertisementId", StringComparison.OrdinalIgnoreCase))
+                {
+                    obj.Remove(key);
+                }
+                else
+                {
+                    Scrub(obj[key]);
+                }
+            }
+        }
+        else if (node is JsonArray array)
+        {
+            foreach (var item in array) Scrub(item);
+        }
+    }
+
+    private void Send<TResult>(string call, object request, bool needsSession, Action<TResult>? onSuccess, Action<BackendError>? onError, Action<TResult>? onMainThread = null)
+        where TResult : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var ticket = _sessionTicket;
+        if (needsSession && ticket is null)
+        {
+            throw new InvalidOperationException("You must be logged in to call " + call + ": log in first.");
+        }
+
+        int frame = Time.FrameCount;
+        Interlocked.Increment(ref _pending);
+        var baseUrl = _baseUrl;
+        var body = JsonSerializer.SerializeToUtf8Bytes(request, request.GetType(), JsonOptions);
+        _ = Task.Run(async () =>
+        {
+            var (result, error) = await Exchange<TResult>(baseUrl, call, body, ticket).ConfigureAwait(false);
+            _answers.Enqueue(new Answer(frame, () =>
+            {
+                if (error is not null)
+                {
+                    onError?.Invoke(error);
+                    return;
+                }
+
+                onMainThread?.Invoke(result!);
+                onSuccess?.Invoke(result!);
+            }));
+        });
+    }
+
+    private async Task<(TResult? Result, BackendError? Error)> Exchange<TResult>(string? baseUrl, string call, byte[] body, string? ticket)
+        where TResult : class, new()
+    {
+        if (baseUrl is null) return (null, Unreachable(UnavailableReason ?? "no backend address is configured"));
+        try
+        {
+            using var timeout = new CancellationTokenSource(CallTimeout);
+            using var message = new HttpRequestMessage(HttpMethod.Post, baseUrl + "/Client/" + call) { Content = new ByteArrayContent(body) };
+            message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+            if (ticket is not null) message.Headers.TryAddWithoutValidation(SessionHeader, ticket);
+            using var response = await Http.SendAsync(message, timeout.Token).ConfigureAwait(false);
+            var text = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            Interlocked.Exchange(ref _unreachableLogged, 0);
+            return Read<TResult>(text, (int)response.StatusCode);
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+        {
+            return (null, Unreachable(e is OperationCanceledException ? "no answer within " + CallTimeout.TotalSeconds + " s" : e.Message));
+        }
+    }
+
+    private static (TResult? Result, BackendError? Error) Read<TResult>(string text, int status)
+        where TResult : class, new()
+    {
+        try
+        {
+            if (JsonNode.Parse(text) is JsonObject envelope)
+            {
+                if (status == 200 && envelope["code"]?.GetValue<int>() == 200)
+                {
+                    var data = envelope["data"];
+                    return (data is null ? new TResult() : data.Deserialize<TResult>(JsonOptions) ?? new TResult(), null);
+                }
+
+                if (envelope["errorCode"] is JsonValue code)
+                {
+                    return (null, new BackendError
+                    {
+                        Code = code.GetValue<int>(),
+                        CodeName = envelope["error"]?.GetValue<string>() ?? string.Empty,
+                        ErrorMessage = envelope["errorMessage"]?.GetValue<string>() ?? string.Empty,
+                        HttpCode = status,
+                    });
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            // An answer that is not ours is handled below as no answer.
+        }
+
+        return (null, new BackendError
+        {
+            Code = BackendError.ServiceUnavailable,
+            CodeName = BackendError.ServiceUnavailableName,
+            ErrorMessage = "The backend gave an answer that could not be read (HTTP " + status + ").",
+            HttpCode = status,
+        });
+    }
+
+    private BackendError Unreachable(string reason)
+    {
+        if (Interlocked.Exchange(ref _unreachableLogged, 1) == 0)
+        {
+            Log.Warning("The game backend cannot be reached (" + reason + "); backend calls fail as offline until it answers.");
+        }
+
+        return new BackendError
+        {
+            Code = BackendError.ServiceUnavailable,
+            CodeName = BackendError.ServiceUnavailableName,
+            ErrorMessage = "The game backend cannot be reached: " + reason + ".",
+        };
+    }
+
+    private sealed record Answer(int CallFrame, Action Deliver);
+}

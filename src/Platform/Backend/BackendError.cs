@@ -1,0 +1,21 @@
+namespace Platform.Backend;
+
+/// <summary>A failed call: the error number, its name ("AccountNotFound") and the server's message.</summary>
+public sealed class BackendError
+{
+    /// <summary>The number offline calls carry, whether the server is down or answers that it is unavailable.</summary>
+    public const int ServiceUnavailable = 1123;
+
+    public const string ServiceUnavailableName = "ServiceUnavailable";
+
+    public int Code;
+
+    public string CodeName = string.Empty;
+
+    public string ErrorMessage = string.Empty;
+
+    /// <summary>The HTTP status of the answer; 0 when no answer came.</summary>
+    public int HttpCode;
+
+    public override string ToString() => CodeName + " (" + Code + "): " + ErrorMessage;
+}

@@ -1,0 +1,6 @@
+namespace Platform.Backend;
+
+/// <summary>The answer of a link or unlink.</summary>
+public sealed class LinkResult
+{
+}

@@ -1,0 +1,6 @@
+namespace Platform.Backend;
+
+/// <summary>Removes the account's Facebook link.</summary>
+public sealed class UnlinkFacebookAccountRequest
+{
+}

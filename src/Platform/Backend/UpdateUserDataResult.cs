@@ -1,0 +1,6 @@
+namespace Platform.Backend;
+
+/// <summary>The answer of a user-data write.</summary>
+public sealed class UpdateUserDataResult
+{
+}

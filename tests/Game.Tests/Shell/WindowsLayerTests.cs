@@ -1,0 +1,42 @@
+using EmojiGame.Shell;
+using Engine;
+using Engine.Testing;
+using Engine.UI;
+using TavrinelSDK;
+using ZephrinFramework.Core;
+using ZephrinFramework.Windows;
+
+namespace Game.Tests.Shell;
+
+public class WindowsLayerTests
+{
+    [Fact]
+    public void The_SDKs_manifest_brings_the_shipped_windows_manager_between_the_games_UI_and_its_toast()
+    {
+        using var h = EngineHarness.Create();
+        TestGame.Start(h);
+        h.Step();
+        Assert.True(Tavrinel.Initialized);
+
+        var manager = Assert.IsType<WindowsManager>(App.Core!.WindowsManager);
+        Assert.Equal("Surviving", manager.Object.Scene!.Name);
+        var hud = (RootCanvas)manager.GetRootCanvas(CanvasType.HUD);
+        var windows = (RootCanvas)manager.GetRootCanvas(CanvasType.Window);
+        Assert.True(hud.Canvas.IsRoot && windows.Canvas.IsRoot);
+        Assert.True(ShellSceneBuilder.CanvasSortingOrder < hud.Canvas.SortingOrder);
+        Assert.True(hud.Canvas.SortingOrder < windows.Canvas.SortingOrder);
+        Assert.True(windows.Canvas.SortingOrder < ToastPrefab.CanvasSortingOrder);
+        Assert.Empty(manager.GetWindowStack());
+
+        // the top bar waits hidden; nothing of the layer catches the pointer over the game
+        Assert.False(manager.TopBarObject!.GetComponent<TopBar>()!.IsShown);
+        Assert.False(manager.TopBarObject.GetComponent<Canvas>()!.Enabled);
+        foreach (var point in new[] { new System.Numerics.Vector2(540f, 60f), new System.Numerics.Vector2(540f, 960f) })
+        {
+            var hit = h.Runtime.GetSystem<UISystem>().Raycast(point);
+            Assert.True(hit is null || hit.GetComponentInParent<WindowsManager>() is null);
+        }
+
+        Assert.DoesNotContain(h.Logs(LogLevel.Warning), line => line.Contains("Canvas root", StringComparison.Ordinal));
+    }
+}
