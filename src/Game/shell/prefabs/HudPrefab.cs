@@ -36,8 +36,8 @@ internal static class HudPrefab
         Fill(barShine.Object, new Color(1f, 1f, 1f, 0.08f), 40);
 
         float y = -6f;
-        hud._buttonSetup = RoundButton("ButtonSetup", bar.Object, "Emoji/gear", UiPalette.Lavender, UiPalette.LavenderDark, Left, new Vector2(96f, y), ButtonSize);
-        hud._buttonTL = RoundButton("ButtonTL", bar.Object, "Emoji/trophy", UiPalette.Lavender, UiPalette.LavenderDark, Left, new Vector2(246f, y), ButtonSize);
+        hud._buttonSetup = RoundButton("ButtonSetup", bar.Object, "Emoji/gear", UiPalette.Blue, UiPalette.BlueLip, Left, new Vector2(96f, y), ButtonSize);
+        hud._buttonTL = RoundButton("ButtonTL", bar.Object, "Emoji/trophy", UiPalette.Blue, UiPalette.BlueLip, Left, new Vector2(246f, y), ButtonSize);
         var tl = hud._buttonTL.Object;
         hud._uiVXAnimation = Badge("VXAnimation", tl, UiPalette.Coral, "!", new Vector2(ButtonSize * 0.36f, ButtonSize * 0.36f));
         hud._uiQWheelAnimation = WheelBadge(tl, new Vector2(-ButtonSize * 0.38f, -ButtonSize * 0.34f));
@@ -54,8 +54,8 @@ internal static class HudPrefab
         rippling.period = 1.1f;
         ripple.Object.SetActive(false);
         hud._uiHintAnimation = ripple.Object;
-        // the three buttons share one face; a yellow bulb on a yellow face would lose its outline
-        hud._buttonHint = RoundButton("ButtonHint", hintAnchor.Object, "Emoji/light_bulb", UiPalette.Lavender, UiPalette.LavenderDark, Center, Vector2.Zero, ButtonSize);
+        // the three buttons share one face, dark enough that the yellow bulb keeps its outline
+        hud._buttonHint = RoundButton("ButtonHint", hintAnchor.Object, "Emoji/light_bulb", UiPalette.Blue, UiPalette.BlueLip, Center, Vector2.Zero, ButtonSize);
 
         hud._labelLevel = ShadowedLabel("LabelLevel", bar.Object, "Level 1", 62f, Color.White, Center, new Vector2(30f, 40f), new Vector2(440f, 80f));
         var pill = Panel("ScorePill", bar.Object, UiPalette.PurpleDeep, 40, Center, new Vector2(30f, -44f), new Vector2(320f, 84f));
