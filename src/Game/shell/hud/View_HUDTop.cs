@@ -76,12 +76,13 @@ public sealed class View_HUDTop : Component
             ShowLevel(saved);
             if (_labelScores != null) _labelScores.Text = saved.currentScores.ToString(CultureInfo.InvariantCulture);
         }
-        _buttonLooks = [LookOf(_buttonSetup), LookOf(_buttonHint), LookOf(_buttonTL)];
+        // the hint's ripple too: no button calls for attention while it does nothing
+        _buttonLooks = [LookOf(_buttonSetup?.Object), LookOf(_buttonHint?.Object), LookOf(_buttonTL?.Object), LookOf(_uiHintAnimation)];
         Tavrinel.Init(TavrinelInitialized);
     }
 
-    private static CanvasGroup? LookOf(Button? button) =>
-        button == null ? null : button.GetComponent<CanvasGroup>() ?? button.Object.AddComponent<CanvasGroup>();
+    private static CanvasGroup? LookOf(SceneObject? o) =>
+        o == null ? null : o.GetComponent<CanvasGroup>() ?? o.AddComponent<CanvasGroup>();
 
     // once a frame, after the screens moved: the buttons look as dead as they are
     protected override void OnLateFrame()
