@@ -24,9 +24,6 @@ public static class GameBackend
     public const string TitleId = "EMOJIIQ";
     public const string LocalizationConfigPath = "Configs/LocalizationConfig";
 
-    /// <summary>The game's application identifier, as the title data's "game_meta" names it.</summary>
-    public const string AppIdentifier = "com.example.emojiiq";
-
     private static Task<BackendServer>? _embedded;
     private static BackendOptions? _pending;
 
@@ -35,7 +32,6 @@ public static class GameBackend
 
     public static void Start(string? standaloneUrl)
     {
-        Device.AppIdentifier = AppIdentifier;
         var cipher = CipherSettingsFile.LoadOrCreate(Paths.DataFile(CipherSettingsFile.FileName), Log.Error);
         SecurityUtil.Configure(new CipherSettings(cipher.Password, cipher.Salt));
         string? reason = null;
