@@ -1,10 +1,7 @@
-using System.Reflection;
 using EmojiGame.Shell;
 using Engine;
 using Engine.Raylib;
-using TavrinelSDK;
 using ZephrinFramework.Core;
-using ZephrinFramework.Localization;
 using ZephrinFramework.Utils.UI;
 
 namespace WindowsShowcase;
@@ -12,13 +9,10 @@ namespace WindowsShowcase;
 /// <summary>
 /// Runs the game and, once the SDK is up and the game shows, one stock window over it:
 /// <c>--window popup|confirm|message|dialog|text|privacy|process|failed|language</c>, in
-/// <c>--language English|Russian|...</c>. Every other option is the game's. The built-in sheet is read (the
-/// shipped game reads none until an address is configured) and four languages are offered.
+/// <c>--language English|Russian|...</c>. Every other option is the game's.
 /// </summary>
 public static class Program
 {
-    private const string ConfigPath = "Configs/ShowcaseLocalization";
-
     public static int Main(string[] args)
     {
         var rest = new List<string>();
@@ -46,10 +40,7 @@ public static class Program
         options.ProgramName = "WindowsShowcase";
         return new GameHost(options).Run(() =>
         {
-            // the game's wiring first: it registers the loaders and prefabs the manifest needs
-            var first = GameBoot.Register();
-            OfferLanguages();
-            SceneLoader.LoadNow(first);
+            SceneLoader.LoadNow(GameBoot.Register());
             var driver = new SceneObject("Showcase");
             driver.KeepAcrossLoads();
             var show = driver.AddComponent<Showcase>();
@@ -58,25 +49,6 @@ public static class Program
         });
     }
 
-    // The localization module of the shipped manifest gets a config that reads the built-in sheet.
-    private static void OfferLanguages()
-    {
-        var config = new LocalizationConfig
-        {
-            publishedGoogleSheetUrl = "file:///no-download",
-            availableLanguages =
-            [
-                new() { language = DeviceLanguage.English },
-                new() { language = DeviceLanguage.Russian },
-                new() { language = DeviceLanguage.Spanish },
-                new() { language = DeviceLanguage.German },
-            ],
-        };
-        Resources.Register(ConfigPath, config);
-        var manifest = Resources.Load<ModuleManifest>("Configs/ModuleManifest") ?? throw new InvalidOperationException("no manifest");
-        var local = typeof(ModuleManifest).GetField("local", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        local.SetValue(manifest, ModuleLink.Create<ILocalizationManager>(typeof(LocalizationManager), configLink: Link.Create<ModuleConfigLink>(ConfigPath)));
-    }
 }
 
 /// <summary>Shows the chosen window a second after the SDK is ready, and again whenever it has been closed for two seconds.</summary>

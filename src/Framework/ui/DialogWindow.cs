@@ -37,31 +37,15 @@ public sealed partial class DialogWindow : Window
     {
         var promise = Promise<bool>.Create();
         _promise = promise;
-        SetText(messageText, messageKey);
-        SetText(yesText, yesKey);
-        SetText(cancelText, cancelKey);
+        WindowParts.ShowKey(messageText, messageKey);
+        WindowParts.ShowKey(yesText, yesKey);
+        WindowParts.ShowKey(cancelText, cancelKey);
         return promise;
     }
 
     public void OnYesClick() => Answer(true);
 
     public void OnCancelClick() => Answer(false);
-
-    private static void SetText(TextLabel? label, string key)
-    {
-        if (label is null)
-        {
-            return;
-        }
-
-        // A caption set here replaces the template's own: it must not be translated back.
-        if (label.GetComponent<LocalizedText>() is { } localized)
-        {
-            localized.key = key;
-        }
-
-        label.Text = WindowParts.Text(key);
-    }
 
     private void Answer(bool yes)
     {

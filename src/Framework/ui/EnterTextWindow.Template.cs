@@ -18,6 +18,7 @@ public sealed partial class EnterTextWindow
         var card = WindowParts.Card(root, size).Object;
         window.CloseButton = WindowParts.CloseButton(card);
         window.title = Label("Title", card, string.Empty, WindowParts.TitleSize, UiPalette.PurpleDeep, true, Top, new Vector2(0f, -89f), new Vector2(size.X - 280f, 120f));
+        WindowParts.Localize(window.title, string.Empty);
 
         // the field: a rounded well with the typed text and a pencil as placeholder
         Panel("FieldFrame", card, UiPalette.LavenderDark, 46, Center, new Vector2(0f, 20f), new Vector2(size.X - 128f, 162f));

@@ -42,10 +42,7 @@ public sealed partial class EnterTextWindow : WindowWithArgsAndResult<EnterTextA
     protected override void OnStartShowing(EnterTextArgs args)
     {
         args ??= new EnterTextArgs();
-        if (title is not null)
-        {
-            title.Text = WindowParts.Text(args.titleKey);
-        }
+        WindowParts.ShowKey(title, args.titleKey);
 
         if (textField is not null)
         {

@@ -11,7 +11,7 @@ namespace ZephrinFramework.Utils.UI;
 /// </summary>
 public sealed class LocalizedText : Component
 {
-    /// <summary>Used as it stands, a leading "#" included.</summary>
+    /// <summary>Used as it stands, a leading "#" included; empty leaves the text alone.</summary>
     public string key = string.Empty;
 
     private TextLabel? _text;
@@ -22,7 +22,8 @@ public sealed class LocalizedText : Component
     /// <summary>Writes the key's text now.</summary>
     public void Translate()
     {
-        if (!IsAlive())
+        // no key yet (a window sets it when it shows): the text stays as it is
+        if (!IsAlive() || string.IsNullOrEmpty(key))
         {
             return;
         }

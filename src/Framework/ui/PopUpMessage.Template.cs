@@ -19,6 +19,7 @@ public sealed partial class PopUpMessage
         var pill = Panel("Pill", root, UiPalette.PurpleDeep, 75, Center, position, size);
         window.messageText = Label("Message", pill.Object, string.Empty, 46f, Color.White, true, Center, new Vector2(0f, 2f), new Vector2(size.X - 80f, size.Y - 20f));
         window.messageText.Wrap = true;
+        WindowParts.Localize(window.messageText, string.Empty);
         return root;
     }
 }

@@ -19,10 +19,7 @@ public sealed partial class PopUpMessage : WindowWithArgs<string>
 
     protected override void OnStartShowing(string messageKey)
     {
-        if (messageText is not null)
-        {
-            messageText.Text = WindowParts.Text(messageKey);
-        }
+        WindowParts.ShowKey(messageText, messageKey);
 
         var showing = ++_showing;
         if (App.Core?.Timer is { } timer)

@@ -19,6 +19,7 @@ public sealed partial class PopUpWindow
         window.CloseButton = WindowParts.CloseButton(card);
         Icon("Icon", card, "Emoji/envelope", Top, new Vector2(0f, -89f), new Vector2(110f, 110f));
         window.messageText = WindowParts.Body(card, "Message", new Vector2(0f, 30f), new Vector2(size.X - 120f, 300f));
+        WindowParts.Localize(window.messageText, string.Empty);
         var y = -size.Y / 2f + 110f;
         window.cancelButton = WindowParts.Button(card, "Cancel", CancelKey, UiPalette.Coral, UiPalette.CoralLip, Center, new Vector2(-200f, y), 360f);
         window.okayButton = WindowParts.Button(card, "Okay", OkKey, UiPalette.Green, UiPalette.GreenLip, Center, new Vector2(0f, y), 360f);

@@ -83,10 +83,7 @@ public sealed partial class PopUpWindow : WindowWithArgs<string>
     protected override void OnStartShowing(string messageKey)
     {
         _showRequested = false;
-        if (messageText is not null)
-        {
-            messageText.Text = WindowParts.Text(messageKey);
-        }
+        WindowParts.ShowKey(messageText, messageKey);
 
         ShowCancel();
     }

@@ -34,6 +34,25 @@ internal static class WindowParts
         return App.Core?.Local is { } local ? local.GetText(key) : key.Trim();
     }
 
+    /// <summary>
+    /// Shows a key's text in a label; a label that follows the language (it has a <see cref="LocalizedText"/>)
+    /// keeps following it with the new key.
+    /// </summary>
+    public static void ShowKey(TextLabel? label, string? key)
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        if (label.GetComponent<LocalizedText>() is { } localized)
+        {
+            localized.key = key ?? string.Empty;
+        }
+
+        label.Text = Text(key);
+    }
+
     /// <summary>A template root over the whole screen, carrying the window component.</summary>
     public static T Root<T>(string name, out SceneObject root)
         where T : Window, new()

@@ -123,6 +123,22 @@ public class StockWindowsTests : IDisposable
     }
 
     [Fact]
+    public void A_shown_message_follows_a_language_change_and_the_next_showing_keeps_its_own_key()
+    {
+        var popUp = PopUp(PopUpWindow.GenericErrorKey);
+        popUp.OnOkay(() => { });
+        world.Settle();
+        world.Local.SetLanguage(DeviceLanguage.German);
+        Assert.Equal("Etwas ist schiefgelaufen.", popUp.messageText!.Text);
+
+        Click(popUp.okayButton);
+        world.Settle();
+        PopUp("#bye");
+        world.Settle();
+        Assert.Equal("Tschüss", popUp.messageText.Text);
+    }
+
+    [Fact]
     public void A_missing_key_shows_itself()
     {
         var popUp = PopUp("  A plain sentence. ");
