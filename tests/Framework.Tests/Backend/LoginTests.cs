@@ -48,6 +48,44 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(Device.Id, auth.AdId.Value);
     }
 
+    private sealed class AdIdPlugin(string? answer) : global::Platform.Android.IAndroidClasses, global::Platform.Android.IAndroidObject
+    {
+        public global::Platform.Android.IAndroidObject NewObject(string className, object?[] args) => this;
+
+        public global::Platform.Android.IAndroidObject GetStatic(string className, string field) => this;
+
+        public object? Call(string method, params object?[] args)
+        {
+            if (answer is not null) ((global::Platform.Android.AndroidProxy)args[0]!).Invoke("onResult", [answer]);
+            return null;
+        }
+    }
+
+    [Theory]
+    [InlineData("ad-id-1234", "ad-id-1234", 0f)]
+    [InlineData(PlayfabAuthManager.ZeroAdvertisingId, null, 0f)]
+    [InlineData("", null, 0f)]
+    [InlineData(null, null, 10f)]
+    public void The_login_id_is_the_advertising_id_else_the_device_id_at_the_latest_after_ten_seconds(string? plugin, string? expected, float wait)
+    {
+        _world.BootAndWait();
+        global::Platform.Android.AndroidBridge.Classes = new AdIdPlugin(plugin);
+        var auth = _world.Auth;
+        int attempts = 0;
+        auth.OnLoginAttempt += () => attempts++;
+        var login = auth.LoginWithDeviceId();
+        if (wait > 0f)
+        {
+            _world.Harness.StepSeconds(wait - 0.5f);
+            Assert.Equal(0, attempts);
+            _world.Harness.StepSeconds(0.6f);
+        }
+
+        Assert.Equal(CloudActionResult.Success, _world.Await(login));
+        Assert.Equal(expected ?? Device.Id, auth.AdId.Value);
+        Assert.Equal(expected ?? Device.Id, auth.LoggedInCustomId);
+    }
+
     [Fact]
     public void An_answer_after_five_seconds_is_a_timeout_and_is_still_processed_in_full_when_it_comes()
     {
