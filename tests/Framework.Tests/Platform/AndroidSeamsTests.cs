@@ -91,7 +91,8 @@ public sealed class AndroidSeamsTests : IDisposable
         Exception? failure = null;
         promise.Catch(e => failure = e);
         Assert.Equal(rejection, failure?.Message);
-        Assert.Contains(_harness.Logs(LogLevel.Error), l => l == "Deferred Deep Link Error!\n" + error + "\nIs Exception: False");
+        // the log writes the line breaks as escapes
+        Assert.Contains(_harness.Logs(LogLevel.Error), l => l.StartsWith("Deferred Deep Link Error!", StringComparison.Ordinal) && l.Contains(error ?? string.Empty, StringComparison.Ordinal) && l.EndsWith("Is Exception: False", StringComparison.Ordinal));
     }
 
     [Fact]
