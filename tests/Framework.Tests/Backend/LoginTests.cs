@@ -167,6 +167,46 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
+    public void CheckLogin_runs_the_callback_when_connected_and_rejects_with_the_results_name_when_the_login_times_out()
+    {
+        _world.BootAndWait();
+        var auth = _world.Auth;
+        int ran = 0;
+        auth.CheckLogin(() => ran++, Promise<int>.Create());
+        Assert.Equal(1, ran);
+
+        auth.NotifyAboutDisconnect();
+        _world.Proxy.Hold(Login);
+        var caller = Promise<int>.Create();
+        Exception? failure = null;
+        caller.Catch(e => failure = e);
+        auth.CheckLogin(() => ran++, caller);
+        _world.Harness.StepSeconds(5.1f);
+        Assert.Equal("Timeout", failure?.Message);
+        Assert.Equal(1, ran);
+        _world.Proxy.Release(Login);
+    }
+
+    [Fact]
+    public void A_display_name_is_sent_only_while_connected_and_the_profile_takes_the_stored_name()
+    {
+        _world.BootAndWait();
+        var auth = _world.Auth;
+        var changed = new List<string?>();
+        auth.OnProfileChanged += p => changed.Add(p.DisplayName);
+        Assert.Equal(SetDisplayNameResult.Success, _world.Await(auth.SetDisplayName("  Tester  ")));
+        Assert.Equal(["Tester"], changed);
+        Assert.Equal(SetDisplayNameResult.UnknownError, _world.Await(auth.SetDisplayName("x")));
+
+        auth.NotifyAboutDisconnect();
+        var refused = auth.SetDisplayName("Other");
+        Exception? failure = null;
+        refused.Catch(e => failure = e);
+        Assert.Equal(PlayfabAuthManager.NotConnectedError, failure?.Message);
+        Assert.Equal(0, _world.Client.PendingCount);
+    }
+
+    [Fact]
     public void A_logout_deletes_the_stored_profile_at_once_and_the_next_login_is_a_new_one()
     {
         _world.BootAndWait();
