@@ -203,7 +203,9 @@ public sealed class LoginTests : IDisposable
         Exception? failure = null;
         refused.Catch(e => failure = e);
         Assert.Equal(PlayfabAuthManager.NotConnectedError, failure?.Message);
-        Assert.Equal(0, _world.Client.PendingCount);
+        _world.Harness.Step(5);
+        Thread.Sleep(100);
+        Assert.Equal(2, _world.Proxy.Seen("UpdateUserTitleDisplayName"));
     }
 
     [Fact]
