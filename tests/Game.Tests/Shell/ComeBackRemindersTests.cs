@@ -30,7 +30,7 @@ public sealed class ComeBackRemindersTests : IDisposable
         using var h = EngineHarness.Create();
         TestGame.Start(h);
 
-        // the start-up ends once the first login (offline here) has answered, in a later frame
+        // the start-up ends once its first login answered (offline here), in a later frame
         TestGame.StepUntil(h, () => Tavrinel.Initialized);
         Assert.IsType<AndroidNotificationsManager>(App.Core!.GetModule<INotificationsManager>());
         var service = DesktopNotifications.Current;

@@ -15,7 +15,7 @@ public class RateUsInGameTests
         using var h = EngineHarness.Create();
         TestGame.Start(h);
 
-        // the start-up ends once the first login (offline here) has answered, in a later frame
+        // the start-up ends once its first login answered (offline here), in a later frame
         TestGame.StepUntil(h, () => Tavrinel.Initialized);
         var rateUs = Assert.IsType<RateUsManager>(App.Core!.GetModule<IRateUsManager>());
 
