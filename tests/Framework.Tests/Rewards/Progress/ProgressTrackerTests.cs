@@ -248,4 +248,21 @@ public sealed class ProgressTrackerTests
         Assert.Equal(["q", "daily"], asset.quests.Select(q => q.id));
         Assert.Contains(world.Harness.Logs(LogLevel.Error), l => l == "PROGRESS TRACKER: Multiple quests with same id: new");
     }
+
+    [Fact]
+    public void Fresh_progress_holds_every_configured_item_and_takes_the_restored_progress_once_the_application_is_ready()
+    {
+        using var world = new ProgressWorld();
+        var restore = world.Tracker.Object.AddComponent<FixedRestore>();
+        restore.pending["a"] = 12;
+        restore.pending["daily"] = 2;
+        Assert.Equal(["q", "daily"], world.Tracker.LocalData!.quests.Select(q => q.id));
+
+        world.App.AllModulesReady();
+
+        Assert.Equal(["achievement a at 0", "quest q at 0", "quest daily at 0"], restore.asked);
+        Assert.Equal((12, 30, 1), world.Tracker.GetAchievementProgress("a"));
+        Assert.Equal((2, 3), world.Tracker.GetQuestProgress("daily"));
+        Assert.Equal((0, 5), world.Tracker.GetQuestProgress("q"));
+    }
 }

@@ -158,6 +158,9 @@ internal sealed class ProgressApp : App
 
     public void Add(IModule module) => _modules.Add(module);
 
+    /// <summary>Settles the application's init promise, as the application does once every module has started.</summary>
+    public void AllModulesReady() => InitPromiseSource.Resolve();
+
     public override IPromise<IModule> CreateModule(ModuleLink? moduleLink) => throw new NotSupportedException();
 
     public override T? GetModule<T>(ModuleLink? moduleLink)
@@ -193,4 +196,24 @@ internal sealed class FakeBoot : IBoot
     }
 
     public IPromise Restart() => Promise.Resolved();
+}
+
+/// <summary>Gives back a fixed amount of progress per id, as a host game restoring an older save would.</summary>
+internal sealed class FixedRestore : Component, IProgressRestoreHandler
+{
+    public Dictionary<string, int> pending = [];
+
+    public List<string> asked = [];
+
+    public void RestoreAchievements(string id, int current, out int pendingIncrements)
+    {
+        asked.Add("achievement " + id + " at " + current);
+        pendingIncrements = pending.GetValueOrDefault(id);
+    }
+
+    public void RestoreQuests(string id, int current, out int pendingIncrements)
+    {
+        asked.Add("quest " + id + " at " + current);
+        pendingIncrements = pending.GetValueOrDefault(id);
+    }
 }
