@@ -265,4 +265,37 @@ public sealed class ProgressTrackerTests
         Assert.Equal((2, 3), world.Tracker.GetQuestProgress("daily"));
         Assert.Equal((0, 5), world.Tracker.GetQuestProgress("q"));
     }
+
+    [Theory]
+    [InlineData(false, null, true, 0)]
+    [InlineData(true, "{\"checkLiveVersion\":false}", false, 0)]
+    [InlineData(true, null, false, 1)]
+    public void The_version_check_runs_only_when_the_config_copy_asks_for_it(bool inAsset, string? titleData, bool live, int calls)
+    {
+        var config = ProgressWorld.Config();
+        config.checkLiveVersion = inAsset;
+        using var world = new ProgressWorld(config, titleData: titleData);
+
+        Assert.Equal(live, world.Tracker.IsAppLive.Value);
+        Assert.Equal(calls, world.Count(GetVersionFunction));
+    }
+
+    [Theory]
+    [InlineData(40, 40, 0, false, 0.4f, false)]
+    [InlineData(40, 40, 10, false, 0.4f, true)]
+    [InlineData(40, 40, 0, true, 0.4f, true)]
+    [InlineData(100, 0, 0, false, 1f, true)]
+    [InlineData(0, 100, 0, false, 0f, true)]
+    public void The_withdraw_button_shows_from_the_threshold_or_a_first_step_done(int earned, int held, int firstStep, bool firstClaimed, float progress, bool shown)
+    {
+        using var world = new ProgressWorld();
+        world.Cloud.Answer = (_, _) => (new Wallet { cobriCredits = held, totalCobriCreditsEarned = earned }, CloudScriptResponseCode.OK);
+        world.Wallet.Refresh();
+        var step = world.Tracker.LocalData!.achievements[0].steps[0];
+        step.progress = firstStep;
+        step.rewardClaimed = firstClaimed;
+
+        Assert.Equal(progress, world.Tracker.ProgressTillWithdrawal);
+        Assert.Equal(shown, world.Tracker.ShouldShowWithdrawButton());
+    }
 }
