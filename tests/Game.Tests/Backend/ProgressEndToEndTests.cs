@@ -96,6 +96,11 @@ public sealed class ProgressEndToEndTests
                 Assert.Equal((CloudScriptResponseCode.OK, 400), (code, spend!.code));
                 Assert.Null(Settle(h, wallet.Refresh()));
                 Assert.Equal((10, 10), (wallet.Credits.Value, wallet.CreditsEarned.Value));
+
+                // closing the game is a pause: the progress since the last one is written
+                h.Runtime.Quit();
+                var saved = Json.Deserialize<ProgressTracker.ProgressData>(Settings.GetString(nameof(ProgressTracker.ProgressData)))!;
+                Assert.True(saved.quests.Single(q => q.id == Quest).rewardClaimed);
             }
 
             using (var h = EngineHarness.Create(dataDir))
