@@ -29,8 +29,9 @@ public sealed class ComeBackRemindersTests : IDisposable
         Device.Language = CultureInfo.GetCultureInfo(culture);
         using var h = EngineHarness.Create();
         TestGame.Start(h);
-        h.Step();
-        Assert.True(Tavrinel.Initialized);
+
+        // the start-up ends once its first login answered (offline here), in a later frame
+        TestGame.StepUntil(h, () => Tavrinel.Initialized);
         Assert.IsType<AndroidNotificationsManager>(App.Core!.GetModule<INotificationsManager>());
         var service = DesktopNotifications.Current;
         Assert.Empty(service.Scheduled);

@@ -14,8 +14,9 @@ public class RateUsInGameTests
     {
         using var h = EngineHarness.Create();
         TestGame.Start(h);
-        h.Step();
-        Assert.True(Tavrinel.Initialized);
+
+        // the start-up ends once its first login answered (offline here), in a later frame
+        TestGame.StepUntil(h, () => Tavrinel.Initialized);
         var rateUs = Assert.IsType<RateUsManager>(App.Core!.GetModule<IRateUsManager>());
 
         var answer = rateUs.TryToRateUs();
