@@ -42,6 +42,23 @@ public sealed class GateModule : Module, IGateModule
 
 public sealed class FakeAds : Module, IAdsManager
 {
+    public event Action<string> OnRewardedSuccessfully = static _ => { };
+
+    public event Action OnInterstitialWatched = static () => { };
+
+    /// <summary>Raises the ad events as a finished rewarded ad and a closed interstitial would.</summary>
+    public void Watched(string? rewardedPlacement)
+    {
+        if (rewardedPlacement is null)
+        {
+            OnInterstitialWatched();
+        }
+        else
+        {
+            OnRewardedSuccessfully(rewardedPlacement);
+        }
+    }
+
     public void SetBannerShown(bool shown) => SdkCalls.Log.Add("banner:" + shown);
 
     public IPromise<bool> ShowRewardedWithLoadingWindow(string placementId)

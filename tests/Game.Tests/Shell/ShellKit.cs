@@ -139,6 +139,19 @@ public sealed class FakeManifest : BaseModuleManifest
 
 public sealed class FakeAds : Module, IAdsManager
 {
+    // The shell never watches an ad to the end here: nobody is told.
+    public event Action<string> OnRewardedSuccessfully
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action OnInterstitialWatched
+    {
+        add { }
+        remove { }
+    }
+
     public void SetBannerShown(bool shown) => FakeSdk.Calls.Add("banner:" + shown);
 
     public IPromise<bool> ShowRewardedWithLoadingWindow(string placementId)

@@ -3,6 +3,12 @@ namespace ZephrinFramework.Core;
 /// <summary>Rewarded, interstitial and banner ads.</summary>
 public interface IAdsManager : IModule
 {
+    /// <summary>Raised once for a rewarded show whose reward was earned, with its placement.</summary>
+    event Action<string> OnRewardedSuccessfully;
+
+    /// <summary>Raised after an interstitial was shown and closed.</summary>
+    event Action OnInterstitialWatched;
+
     /// <summary>Asks for the banner on or off.</summary>
     void SetBannerShown(bool shown);
 
