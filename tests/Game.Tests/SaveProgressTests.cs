@@ -99,7 +99,7 @@ public class SaveProgressTests
         TestGame.StartPlaying(h);
 
         Assert.Equal(0, TestGame.Record.currentLevelIndex);
-        var warning = Assert.Single(h.Logs(LogLevel.Warning));
+        var warning = Assert.Single(TestGame.WarningsButOffline(h));
         Assert.Contains("LocalData.corrupt", warning);
         h.Runtime.Quit();
         var store = new SettingsStore(Path.Combine(Paths.DataDir, Settings.FileName));
@@ -130,7 +130,7 @@ public class SaveProgressTests
 
         var record = Scenes.Global.Masters.SaveManager!.localData;
         Assert.Equal((index, offset, score, music), (record.board.currentLevelIndex, record.board.currentLevelOffset, record.board.currentScores, record.audio.trackVolumeInPercent));
-        Assert.Contains(named, Assert.Single(h.Logs(LogLevel.Warning)));
+        Assert.Contains(named, Assert.Single(TestGame.WarningsButOffline(h)));
         // the shown level number stays positive
         Assert.Equal((long)index + offset + 1, record.board.currentLevelIndex + record.board.currentLevelOffset + 1);
     }
@@ -153,7 +153,7 @@ public class SaveProgressTests
 
         Assert.Equal(0f, OnDisk()!.board.currentScores);
         Assert.DoesNotContain("Infinity", Settings.GetString("LocalData"));
-        Assert.Contains("score Infinity", Assert.Single(h.Logs(LogLevel.Warning)));
+        Assert.Contains("score Infinity", Assert.Single(TestGame.WarningsButOffline(h)));
     }
 
     [Theory]
