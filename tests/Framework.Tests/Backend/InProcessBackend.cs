@@ -39,6 +39,7 @@ internal sealed class InProcessBackend : IDisposable
         var titleData = Path.Combine(folder, "title");
         Directory.CreateDirectory(titleData);
         File.WriteAllText(Path.Combine(titleData, "game_meta.json"), gameMeta);
+        File.WriteAllText(Path.Combine(titleData, "CloudScriptConfig.json"), "{\"useFunctions\":true}");
         var server = Task.Run(() => BackendServer.StartAsync(new BackendOptions
         {
             DatabasePath = Path.Combine(folder, "backend.db"),
