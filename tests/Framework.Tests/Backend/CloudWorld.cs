@@ -41,6 +41,7 @@ public sealed class CloudManifest : BaseModuleManifest
     [LinkInterfaceFilter(typeof(IFacebookProfile))] public ModuleLink? facebook;
     [LinkInterfaceFilter(typeof(IFacebookCloudAuthentication))] public ModuleLink? facebookAuth;
     [LinkInterfaceFilter(typeof(ICloudLeaderboards))] public ModuleLink? leaderboards;
+    [LinkInterfaceFilter(typeof(IInstallReferrerProvider))] public ModuleLink? installReferrer;
     [LinkInterfaceFilter(typeof(ISerializator))] public ModuleLink? serializator = ModuleLink.Create<ISerializator>(typeof(JsonSerializator));
     [LinkInterfaceFilter(typeof(IResourcesManager))] public ModuleLink? resourcesManager = ModuleLink.Create<IResourcesManager>(typeof(ZephrinFramework.ResourcesManager.ResourcesManager));
     [LinkInterfaceFilter(typeof(ILocalizationManager))] public ModuleLink? local = ModuleLink.Create<ILocalizationManager>(typeof(TestLocalization));
