@@ -135,6 +135,14 @@ internal sealed class CloudWorld : IDisposable
         return value;
     }
 
+    public void Wait(IPromise promise)
+    {
+        Pump.Until(H, () => promise.CurrentState != PromiseState.Pending);
+        Exception? error = null;
+        promise.Catch(e => error = e);
+        Assert.True(error is null, "rejected: " + error);
+    }
+
     public Exception Failure(IBasePromise promise)
     {
         Pump.Until(H, () => promise.CurrentState != PromiseState.Pending);
