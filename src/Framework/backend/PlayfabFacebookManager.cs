@@ -207,7 +207,13 @@ public sealed class PlayfabFacebookManager : Module, IFacebookCloudAuthenticatio
 
     private void LinkWith(FacebookProfile profile, Promise<FacebookProfile> result)
     {
-        _auth!.CheckLogin(
+        if (_auth is null)
+        {
+            result.Reject(new InvalidOperationException(PlayfabAuthManager.NotLoggedInError));
+            return;
+        }
+
+        _auth.CheckLogin(
             () =>
             {
                 void Failed(string message)

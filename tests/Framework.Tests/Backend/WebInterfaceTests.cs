@@ -63,10 +63,11 @@ public class WebInterfaceTests
     }
 
     [Fact]
-    public void Closing_the_pop_up_opens_nothing()
+    public void The_withdraw_button_asks_first_and_closing_the_pop_up_opens_nothing()
     {
         using var world = new CloudWorld().Boot();
-        world.Auth.OpenWebInterface();
+        var button = new SceneObject("Withdraw").AddComponent<CloudAuthButton>();
+        button.OnPointerClick(new Engine.UI.PointerEvent());
         world.H.Step(30);
         var popUp = Assert.IsType<PopUpWindow>(App.Core!.WindowsManager!.GetTopWindow());
         popUp.Hide();
