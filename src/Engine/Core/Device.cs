@@ -27,11 +27,15 @@ public static class Device
     public static string AppVersion { get; set; } =
         Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
 
+    /// <summary>The application's own identifier in the stores (its package name); the host sets it.</summary>
+    public static string AppIdentifier { get; set; } =
+        Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
+
     /// <summary>The simulated platform name of an Android phone.</summary>
     public const string Android = "android";
 
     /// <summary>The simulated platform name of an iPhone.</summary>
-    public const string IPhone = "iphone";
+    public const string IPhone = "ios";
 
     /// <summary>
     /// "linux", "windows" or "osx"; tests set <see cref="Android"/> or <see cref="IPhone"/> to run the code paths

@@ -104,6 +104,30 @@ public class LocalizationManagerTests : IDisposable
         Assert.Equal(errors, harness.Logs(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("#a")]
+    [InlineData("  #a ")]
+    [InlineData("#zzz")]
+    public void A_key_asked_again_after_a_fallback_allocates_nothing_and_a_language_change_asks_afresh(string key)
+    {
+        var local = Create(Config(), "Key\tEnglish\tRussian\n#a\tHello\t\n");
+        local.SetLanguage(DeviceLanguage.Russian);
+        var first = local.GetText(key);
+        var warnings = harness.Logs(LogLevel.Warning).Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = local.GetText(key);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(first, again);
+        Assert.Equal(0, allocated);
+        Assert.Equal(warnings, harness.Logs(LogLevel.Warning).Count);
+
+        // English has the text: the fallback answer is not kept past the change
+        local.SetLanguage(DeviceLanguage.English);
+        Assert.Equal(key.Trim() == "#a" ? "Hello" : "#zzz", local.GetText(key));
+    }
+
     [Fact]
     public void Warnings_and_errors_are_remembered_but_not_logged_without_the_debug_switch()
     {

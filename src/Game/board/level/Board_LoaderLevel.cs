@@ -22,6 +22,10 @@ public sealed class Board_LoaderLevel : Component
     private bool _opened;
     private int _fadeShows;
 
+    // Between FadeShow and FadeHide (the settings screen is open): no fade-out may take the fade away,
+    // whenever it was scheduled.
+    private bool _fadeHeld;
+
     protected override void OnCreated() => Listen(true);
 
     // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
@@ -138,9 +142,17 @@ public sealed class Board_LoaderLevel : Component
 
     private static int LevelCount() => Scenes.Game.Masters.Board?.boardListLevels?.levels.Count ?? 0;
 
-    public void FadeShow() => ShowFade();
+    public void FadeShow()
+    {
+        _fadeHeld = true;
+        ShowFade();
+    }
 
-    public void FadeHide() => StartRoutine(HideFade());
+    public void FadeHide()
+    {
+        _fadeHeld = false;
+        StartRoutine(HideFade());
+    }
 
     private void ShowFade()
     {
@@ -148,12 +160,12 @@ public sealed class Board_LoaderLevel : Component
         Scenes.Game.Masters.Board?.fade?.SetActive(true);
     }
 
-    // A fade shown while a fade-out waits wins over it: the settings screen opened within half a second of a
-    // level load must keep its fade, and the board under it must stay covered.
+    // A fade shown while a fade-out waits wins over it, and a held fade (the settings screen is open) outlasts
+    // every fade-out: a level that loads under the open settings screen keeps the board covered.
     private IEnumerator HideFade()
     {
         int shows = _fadeShows;
         yield return new WaitSeconds(FadeHideDelay);
-        if (shows == _fadeShows) Scenes.Game.Masters.Board?.fade?.SetActive(false);
+        if (shows == _fadeShows && !_fadeHeld) Scenes.Game.Masters.Board?.fade?.SetActive(false);
     }
 }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine;
+using ZephrinFramework.Core;
 
 namespace EmojiGame.Board;
 
 /// <summary>
 /// The pointer role of a board mode: turns the primary pointer into cell events on the bus. Every frame,
-/// unless <see cref="Board_Master.blockInput"/> or <see cref="Board_Master.inputHeldByScreen"/> is set when the frame starts: the down step (pressed this
+/// unless <see cref="Board_Master.blockInput"/> or <see cref="Board_Master.inputHeldByScreen"/> is set, or a framework window holds the
+/// pointer (<see cref="WindowHoldsPointer"/>), when the frame starts: the down step (pressed this
 /// frame), the held step (held, also in the press frame), the up step (released this frame). Each step casts
 /// its own ray from the board camera through the pointer.
 /// A cell event of kind K for cell C sets <see cref="Board_Master.inputType"/> = K and
@@ -13,6 +15,8 @@ namespace EmojiGame.Board;
 /// A hit on a cell (a collider with an <see cref="EmojiContainer"/> on itself or an ancestor) always wins over
 /// a group on the same chain; what a hit without a cell does at press and release is the mode's business.
 /// A release while input is blocked is lost: no up step runs for it.
+/// A held pointer that leaves the window ends the gesture there, as a release over nothing would (the cell it
+/// was on gets its Out first); the press's own release, whenever it comes, then means nothing.
 /// </summary>
 public abstract class Board_PointerInput : Component
 {
@@ -20,6 +24,7 @@ public abstract class Board_PointerInput : Component
     private EmojiContainer? _currentContainer;
     private Collider? _currentCollider;
     private Plane _planeBoard;
+    private bool _leftWindow;
 
     protected override void OnCreated()
     {
@@ -30,12 +35,43 @@ public abstract class Board_PointerInput : Component
     protected override void OnFrame()
     {
         var board = Scenes.Game.Masters.Board;
-        if (board == null || board.blockInput || board.inputHeldByScreen) return;
+        if (board == null || board.blockInput || board.inputHeldByScreen || WindowHoldsPointer()) return;
         if (!Live.Is(_camera) || !_camera.IsActiveAndEnabled) _camera = Camera.Main;
         if (_camera == null) return;
-        if (Input.PointerDown) DownStep(board);
+        if (Input.PointerDown)
+        {
+            _leftWindow = false;
+            DownStep(board);
+        }
+        if (_leftWindow) return;
+        if (Input.PointerHeld && OutsideWindow(Input.PointerPosition))
+        {
+            LeaveWindow(board);
+            return;
+        }
         if (Input.PointerHeld) HeldStep(board);
         if (Input.PointerUp) UpStep(board);
+    }
+
+    /// <summary>
+    /// A window of the framework's windows manager is shown, or one animates in or out. Those windows draw over
+    /// the board on their own canvases while the board reads the raw pointer, so a tap on a window's button
+    /// would also land on the cell under it; the hide animation covers the release that closed the window.
+    /// Asked of the module list, which logs nothing for a build or a moment without a windows manager.
+    /// </summary>
+    public static bool WindowHoldsPointer() =>
+        App.Core?.GetModule<IWindowsManager>() is { } windows && (windows.IsShowingAnimation() || windows.GetTopWindow() is { IsShown: true });
+
+    private static bool OutsideWindow(Vector2 p) => p.X < 0f || p.Y < 0f || p.X >= Screen.Width || p.Y >= Screen.Height;
+
+    // the host may never see the release of a pointer that left the window: the gesture ends here instead
+    private void LeaveWindow(Board_Master board)
+    {
+        _leftWindow = true;
+        if (Live.Is(_currentContainer)) SendContainerEvent(board, EnumContainerInputType.Out, _currentContainer);
+        _currentContainer = null;
+        _currentCollider = null;
+        EventDispatcher.SendEvent(EventName.MouseButtonUp);
     }
 
     private bool Cast(out RayHit hit, out Ray ray)
