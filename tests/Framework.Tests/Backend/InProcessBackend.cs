@@ -33,8 +33,9 @@ internal sealed class InProcessBackend : IDisposable
     public string Url => Server.Url;
 
     /// <summary>Starts a server whose title data "game_meta" is <paramref name="gameMeta"/> and points the client at it.</summary>
-    public static InProcessBackend Start(string gameMeta = "{\"bundleId\":\"com.example.next\",\"minVersion\":0,\"host\":\"\"}")
+    public static InProcessBackend Start(string gameMeta = "{\"bundleId\":\"com.example.next\",\"minVersion\":0,\"host\":\"\"}", CipherSettings? cipher = null)
     {
+        cipher ??= new CipherSettings(Password, Salt);
         var folder = Directory.CreateTempSubdirectory("framework-backend-").FullName;
         var titleData = Path.Combine(folder, "title");
         Directory.CreateDirectory(titleData);
@@ -44,10 +45,10 @@ internal sealed class InProcessBackend : IDisposable
         {
             DatabasePath = Path.Combine(folder, "backend.db"),
             TitleDataFolder = titleData,
-            Cipher = new LinkCipherKey(Password, Salt),
+            Cipher = new LinkCipherKey(cipher.Password, cipher.Salt),
             Log = new QuietLog(),
         })).GetAwaiter().GetResult();
-        SecurityUtil.Configure(new CipherSettings(Password, Salt));
+        SecurityUtil.Configure(cipher);
         var client = BackendClient.Current;
         client.TitleId = "TEST";
         client.Configure(server.Url);

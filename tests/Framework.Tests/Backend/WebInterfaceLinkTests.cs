@@ -27,6 +27,17 @@ public class WebInterfaceLinkTests
     }
 
     [Fact]
+    public void The_servers_rewards_page_reads_the_external_vectors_link()
+    {
+        using var h = Framework.Tests.Core.Frames.StartFirstScene();
+        using var backend = InProcessBackend.Start(cipher: new CipherSettings(Password, Encoding.UTF8.GetBytes(Salt)));
+        InProcessBackend.LogIn(h, CustomId);
+        using var http = new HttpClient();
+        var page = Task.Run(() => http.GetStringAsync(backend.Url + "/user?id=" + Token + "&titleId=TITLE7&platform=android")).GetAwaiter().GetResult();
+        Assert.Contains("your balance is 0 credits", page);
+    }
+
+    [Fact]
     public void Without_a_custom_id_the_link_names_only_the_platform()
     {
         Assert.Equal("http://127.0.0.1:4100/user?platform=android", WebInterfaceLink.Build("http://127.0.0.1:4100", null, "TITLE7", "android"));
