@@ -199,14 +199,13 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(SetDisplayNameResult.UnknownError, _world.Await(auth.SetDisplayName("x")));
 
         auth.NotifyAboutDisconnect();
-
-        // the version check and the install-referrer report of the logins may still be on their way
-        var pending = _world.Client.PendingCount;
         var refused = auth.SetDisplayName("Other");
         Exception? failure = null;
         refused.Catch(e => failure = e);
         Assert.Equal(PlayfabAuthManager.NotConnectedError, failure?.Message);
-        Assert.Equal(pending, _world.Client.PendingCount);
+        _world.Harness.Step(5);
+        Thread.Sleep(100);
+        Assert.Equal(2, _world.Proxy.Seen("UpdateUserTitleDisplayName"));
     }
 
     [Fact]
