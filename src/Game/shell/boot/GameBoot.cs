@@ -23,6 +23,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(content);
         FrameworkStartup.Install();
         FrameworkPrefabs.Register();
+        ZephrinFramework.AnalyticsHub.AdsPrefabs.Register();
         EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();
         SceneLoader.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));
