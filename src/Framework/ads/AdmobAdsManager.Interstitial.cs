@@ -23,7 +23,7 @@ public sealed partial class AdmobAdsManager
                     return Promise.Rejected(new InvalidOperationException("Interstitial not ready"));
                 }
 
-                ad.Show();
+                ad.Show(placementId);
                 var promise = Promise.Create();
                 _interstitialPromise = promise;
                 TryAddInterstitialToCache();

@@ -79,7 +79,7 @@ public sealed partial class AdmobAdsManager
             if (ad.IsLoaded())
             {
                 App.Boot?.IgnoreNextPauseEvent();
-                ad.Show();
+                ad.Show(placementId);
                 Log("Admob Ads Manager: Showing rewarded from cache. Remaining ready ads amount: " + _readyRewardedAds.Count);
                 TryAddRewardedToCache();
             }

@@ -9,6 +9,9 @@ namespace Platform.Ads;
 /// </summary>
 public sealed class AdPlatform : EngineSystem
 {
+    /// <summary>The settings file the game reads from its data folder.</summary>
+    public const string SettingsFileName = "simulated-ads.json";
+
     private readonly List<(float Due, Action Action)> _due = new();
     private readonly List<Action> _ready = new();
     private IMobileAds? _primary;
@@ -48,6 +51,34 @@ public sealed class AdPlatform : EngineSystem
     /// <summary>The layer of the ad showing now, if any.</summary>
     public SimulatedAdLayer? Showing { get; internal set; }
 
+    /// <summary>
+    /// Reads the settings from a JSON file ({ "loadDelay": 1, "failureRate": 0, "rewardedCountdown": 5,
+    /// "interstitialSkipDelay": 3 }, every member optional). A missing file changes nothing; a bad one, or a
+    /// bad value, is logged and leaves the setting as it was.
+    /// </summary>
+    public void ReadSettings(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            var root = document.RootElement;
+            LoadDelay = Read(root, "loadDelay", LoadDelay, 0f, 600f);
+            FailureRate = Read(root, "failureRate", FailureRate, 0f, 1f);
+            RewardedCountdown = Read(root, "rewardedCountdown", RewardedCountdown, 0f, 600f);
+            InterstitialSkipDelay = Read(root, "interstitialSkipDelay", InterstitialSkipDelay, 0f, 600f);
+            Log.Info("Simulated ads: load delay " + LoadDelay + " s, failure rate " + FailureRate + ", rewarded countdown " + RewardedCountdown + " s, interstitial skip after " + InterstitialSkipDelay + " s.");
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error("Simulated ads: cannot read " + path + ": " + e.Message);
+        }
+    }
+
     /// <summary>Makes the failure draws repeatable.</summary>
     public void Seed(int seed) => _random = new Random(seed);
 
@@ -56,6 +87,22 @@ public sealed class AdPlatform : EngineSystem
 
     /// <summary>Runs the action in the first tick at least this many seconds of real time from now.</summary>
     internal void After(float seconds, Action action) => _due.Add((Time.UnscaledElapsed + Math.Max(0f, seconds), action));
+
+    private static float Read(System.Text.Json.JsonElement root, string name, float current, float min, float max)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return current;
+        }
+
+        if (value.ValueKind == System.Text.Json.JsonValueKind.Number && value.TryGetSingle(out float read) && float.IsFinite(read) && read >= min && read <= max)
+        {
+            return read;
+        }
+
+        Log.Error("Simulated ads: '" + name + "' must be a number from " + min + " to " + max + "; kept " + current + ".");
+        return current;
+    }
 
     public override void Tick()
     {

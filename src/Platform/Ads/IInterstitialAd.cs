@@ -13,5 +13,6 @@ public interface IInterstitialAd
 
     bool IsLoaded();
 
-    void Show();
+    /// <summary>Shows the loaded ad; <paramref name="placement"/> only labels it.</summary>
+    void Show(string placement);
 }

@@ -25,5 +25,6 @@ public interface IRewardedAd
 
     bool IsLoaded();
 
-    void Show();
+    /// <summary>Shows the loaded ad; <paramref name="placement"/> only labels it.</summary>
+    void Show(string placement);
 }

@@ -168,15 +168,15 @@ public sealed class SimulatedAdLayer : Component
         {
             case SimulatedAdKind.Rewarded:
                 SetText(_countdown, Finished ? "Reward earned" : "reward in " + count + " s");
-                SetText(_closeCaption, Finished ? "Close ✕" : "Close (no reward) ✕");
+                SetText(_closeCaption, Finished ? "Close" : "Close (no reward)");
                 break;
             case SimulatedAdKind.Interstitial:
                 SetText(_countdown, Finished ? string.Empty : "skip in " + count + " s");
-                SetText(_closeCaption, Finished ? "Skip ✕" : "skip in " + count + " s");
+                SetText(_closeCaption, Finished ? "Skip" : "skip in " + count + " s");
                 break;
             default:
                 SetText(_countdown, Finished ? "COMPLETED" : "watch " + count + " s for COMPLETED");
-                SetText(_closeCaption, Finished ? "Close ✕" : "Skip (SKIPPED) ✕");
+                SetText(_closeCaption, Finished ? "Close" : "Skip (SKIPPED)");
                 break;
         }
     }

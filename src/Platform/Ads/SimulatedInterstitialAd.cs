@@ -46,7 +46,7 @@ internal sealed class SimulatedInterstitialAd : IInterstitialAd
 
     public bool IsLoaded() => _loaded && !_shown;
 
-    public void Show()
+    public void Show(string placement)
     {
         if (!IsLoaded() || _platform.Showing is not null)
         {
@@ -54,7 +54,7 @@ internal sealed class SimulatedInterstitialAd : IInterstitialAd
         }
 
         _shown = true;
-        var layer = SimulatedAdLayer.Open(SimulatedAdKind.Interstitial, _unitId, "interstitial", SimulatedMobileAds.IsTestUnit(_unitId), _platform.InterstitialSkipDelay);
+        var layer = SimulatedAdLayer.Open(SimulatedAdKind.Interstitial, _unitId, placement, SimulatedMobileAds.IsTestUnit(_unitId), _platform.InterstitialSkipDelay);
         _platform.Showing = layer;
         layer.Dismissed += _ =>
         {

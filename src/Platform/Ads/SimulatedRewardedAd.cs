@@ -63,7 +63,7 @@ internal sealed class SimulatedRewardedAd : IRewardedAd
 
     public bool IsLoaded() => _loaded && !_shown;
 
-    public void Show()
+    public void Show(string placement)
     {
         if (!IsLoaded())
         {
@@ -78,7 +78,7 @@ internal sealed class SimulatedRewardedAd : IRewardedAd
         }
 
         _shown = true;
-        var layer = SimulatedAdLayer.Open(SimulatedAdKind.Rewarded, _unitId, "rewarded", SimulatedMobileAds.IsTestUnit(_unitId), _platform.RewardedCountdown);
+        var layer = SimulatedAdLayer.Open(SimulatedAdKind.Rewarded, _unitId, placement, SimulatedMobileAds.IsTestUnit(_unitId), _platform.RewardedCountdown);
         _platform.Showing = layer;
         layer.Completed += () => UserEarnedReward();
         layer.Dismissed += _ =>
