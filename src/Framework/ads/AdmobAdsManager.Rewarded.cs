@@ -18,7 +18,7 @@ public sealed partial class AdmobAdsManager
         }
 
         // a second show would take the open show's promise over and leave it pending for good
-        if (_rewardedShowPromise is not null)
+        if (_rewardedShowPromise is not null || _fallbackShowOpen)
         {
             return Promise<RewardedShowResult>.Resolved(RewardedShowResult.NotReady);
         }
@@ -36,11 +36,13 @@ public sealed partial class AdmobAdsManager
         }
 
         _currentPlacementId = placementId;
+        _fallbackShowOpen = true;
         var shown = fallback.ShowRewarded(placementId);
 
         // attached before the caller gets the promise: both events come before the caller's handlers
         shown.Done(result =>
         {
+            _fallbackShowOpen = false;
             OnRewardedClosed(_currentPlacementId);
             if (result == RewardedShowResult.Success)
             {

@@ -40,6 +40,7 @@ public sealed partial class AdmobAdsManager : Module, IAdsManager
     private Promise? _interstitialPromise;
     private string _currentPlacementId = string.Empty;
     private bool _rewardEarned;
+    private bool _fallbackShowOpen;
     private IBannerView? _banner;
     private string _advId = string.Empty;
     private IMobileAds? _sdk;
@@ -86,7 +87,7 @@ public sealed partial class AdmobAdsManager : Module, IAdsManager
     public int LoadedInterstitialCount => _loadedInterstitialAds.Count;
 
     /// <summary>A rewarded show is open.</summary>
-    public bool IsShowingRewarded => _rewardedShowPromise is not null;
+    public bool IsShowingRewarded => _rewardedShowPromise is not null || _fallbackShowOpen;
 
     /// <summary>The user id given to the network's reward verification: the advertising id, else the device's id.</summary>
     public string VerificationUserId => _advId.Length > 0 ? _advId : Device.Id;

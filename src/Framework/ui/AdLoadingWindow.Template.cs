@@ -18,6 +18,9 @@ public sealed partial class AdLoadingWindow
         WindowParts.Backdrop(root, closesWindow: false);
         var size = new Vector2(760f, 560f);
         var card = WindowParts.Card(root, size).Object;
+
+        // the player may stop waiting: the close button and the back key hide it, and the show answers false
+        window.CloseButton = WindowParts.CloseButton(card);
         WindowParts.Title(card, WaitKey, size.X);
         window._spinner = WindowParts.Spinner(card, new Vector2(0f, -60f), 220f);
         return root;
