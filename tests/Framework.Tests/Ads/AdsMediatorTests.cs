@@ -16,10 +16,12 @@ public class AdsMediatorTests
         [LinkInterfaceFilter(typeof(ITimer))] public ModuleLink? timer = ModuleLink.Create<ITimer>(typeof(CoroutineTimer));
     }
 
-    private static AdsMediator Start(params Type[] managers)
+    private static AdsMediator Start(params Type[] managers) => Start(false, managers);
+
+    private static AdsMediator Start(bool succeedAtOnce, params Type[] managers)
     {
         FakeAdManager.Calls.Clear();
-        var config = new AdsMediatorConfig();
+        var config = new AdsMediatorConfig { succeedAtOnce = succeedAtOnce };
         foreach (var type in managers)
         {
             // a class that is no module makes a link the factory cannot follow
@@ -122,6 +124,21 @@ public class AdsMediatorTests
         var mediator = Start(typeof(SecondManager), typeof(NotAModule), typeof(FirstManager));
         Assert.Equal([typeof(SecondManager), typeof(FirstManager)], mediator.Managers.Select(m => m.GetType()));
         Assert.Equal(PromiseState.Resolved, mediator.InitPromise!.CurrentState);
+    }
+
+    [Fact]
+    public void Only_a_config_that_asks_for_it_makes_every_show_succeed_at_once_without_a_manager()
+    {
+        using var h = Frames.StartFirstScene();
+        Assert.False(new AdsMediatorConfig().succeedAtOnce);
+        var mediator = Start(true, typeof(FirstManager));
+        bool? earned = null;
+        mediator.ShowRewardedWithLoadingWindow("p").Done(e => earned = e);
+        Assert.Equal(RewardedShowResult.Success, mediator.ShowRewarded("p").Value());
+        Assert.Equal(PromiseState.Resolved, mediator.ShowInterstitial("p").CurrentState);
+        Assert.True(earned);
+        Assert.True(mediator.IsRewardedReady() && mediator.IsInterstitialReady());
+        Assert.Empty(FakeAdManager.Calls);
     }
 
     private sealed class NotAModule
