@@ -159,6 +159,7 @@ public sealed class GameHost
             FrameCount++;
             if (FrameCount == 1) Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
             if (frames != null && FrameCount >= frames) break;
+            if (runtime.QuitRequested) break;
         }
     }
 

@@ -2,7 +2,9 @@ using EmojiGame.Board;
 using EmojiGame.Shell;
 using Engine;
 using Engine.Testing;
+using Game.Tests.Backend;
 using Scenes.Global.Audio;
+using TavrinelSDK;
 
 namespace Game.Tests;
 
@@ -149,9 +151,11 @@ public class LevelListTests
     public void The_shipped_game_starts_headless_into_its_first_level()
     {
         using var h = EngineHarness.Create();
+        using var backend = TestBackend.Start();
         SceneLoader.LoadNow(GameBoot.Register());
         TestGame.RunToGame(h);
         h.StepSeconds(2.1f);
+        TestGame.StepUntil(h, () => Tavrinel.Initialized);
         Assert.NotNull(TestGame.Board.currentLevelSetting);
         Assert.True(Scenes.Global.Masters.Audio!.trackAudioSources[0].IsPlaying);
         Assert.NotNull(Scenes.Game.Masters.Hint!.hintRefs!.hand!.Object.GetComponentInChildren<SpriteRenderer>()!.Sprite);

@@ -153,7 +153,7 @@ public class SaveRecordTests
         Assert.Equal(0f, record.board.currentScores);
         Assert.True(record.board.soundIsActive && record.board.vibrationIsActive);
         Assert.Same(record.board, TestGame.Board.boardData);
-        Assert.True(h.Logs(LogLevel.Warning).Count <= 1);
+        Assert.True(TestGame.WarningsButOffline(h).Count <= 1);
         Assert.Empty(h.Logs(LogLevel.Exception));
     }
 
@@ -170,7 +170,7 @@ public class SaveRecordTests
         Assert.Equal(expectedIndex, TestGame.Record.currentLevelIndex);
         Assert.Equal(expectedOffset, TestGame.Record.currentLevelOffset);
         Assert.Same(TestGame.Board.boardListLevels!.levels[expectedIndex], TestGame.Board.currentLevelSetting);
-        Assert.Equal(expectedIndex == index ? 0 : 1, h.Logs(LogLevel.Warning).Count);
+        Assert.Equal(expectedIndex == index ? 0 : 1, TestGame.WarningsButOffline(h).Count);
     }
 
     [Fact]

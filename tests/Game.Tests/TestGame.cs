@@ -3,6 +3,7 @@ using EmojiGame.Shell;
 using Engine;
 using Engine.Testing;
 using Scenes.Global.Audio;
+using ZephrinFramework.Privacy;
 
 namespace Game.Tests;
 
@@ -70,10 +71,28 @@ internal static class TestGame
     /// <summary>Registers the scenes and loads "Preload"; nothing has run yet.</summary>
     public static void Boot(GameContent? content = null) => SceneLoader.LoadNow(GameBoot.Register(content ?? Content()));
 
-    public static void RunToGame(EngineHarness h)
+    /// <summary>
+    /// Steps until "Game" is the loaded scene, as a returning player who accepted the privacy policy on an earlier
+    /// run (<paramref name="consented"/>). The SDK's start-up ends after its first login has answered, in a later
+    /// frame: offline here, unless the test configured a backend.
+    /// </summary>
+    public static void RunToGame(EngineHarness h, bool consented = true)
     {
+        if (consented) Settings.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         for (int i = 0; i < 5 && SceneLoader.Active.Name != nameof(EnumScene.Game); i++) h.Step();
         Assert.True(SceneLoader.Active.Name == "Game", "still in " + SceneLoader.Active.Name + "; log:\n" + string.Join("\n", h.AllLogs()));
+    }
+
+    /// <summary>Steps frames until the condition holds; answers from the backend client arrive from a worker.</summary>
+    public static void StepUntil(EngineHarness h, Func<bool> done, float realSeconds = 15f)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the condition did not hold in " + realSeconds + " s; log:\n" + string.Join("\n", h.AllLogs()));
+            h.Step();
+            if (!done()) Thread.Sleep(2);
+        }
     }
 
     /// <summary>Starts and waits out the level loader's opening delay: the first level is loaded.</summary>
@@ -85,6 +104,10 @@ internal static class TestGame
     }
 
     public static Board_Master Board => Scenes.Game.Masters.Board!;
+
+    /// <summary>The warnings but the backend client's one line that the tests' game runs offline.</summary>
+    public static List<string> WarningsButOffline(EngineHarness h) =>
+        h.Logs(LogLevel.Warning).Where(line => !line.StartsWith("The game backend cannot be reached", StringComparison.Ordinal)).ToList();
 
     public static BoardSystemData Record => Scenes.Global.Masters.SaveManager!.localData.board;
 }

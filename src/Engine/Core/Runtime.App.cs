@@ -22,6 +22,17 @@ public sealed partial class Runtime
         Broadcast(static (c, v) => c.InvokeAppFocus(v), focused);
     }
 
+    /// <summary>Code asked the application to close (<see cref="RequestQuit"/>); the host ends its loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the application as if its window were closed; the quit callbacks follow from the host.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("The application asked to quit.");
+    }
+
     /// <summary>The application is closing. Raised once.</summary>
     public void Quit()
     {

@@ -15,8 +15,9 @@ public class WindowsLayerTests
     {
         using var h = EngineHarness.Create();
         TestGame.Start(h);
-        h.Step();
-        Assert.True(Tavrinel.Initialized);
+
+        // the start-up ends once its first login answered (offline here), in a later frame
+        TestGame.StepUntil(h, () => Tavrinel.Initialized);
 
         var manager = Assert.IsType<WindowsManager>(App.Core!.WindowsManager);
         Assert.Equal("Surviving", manager.Object.Scene!.Name);
