@@ -108,6 +108,17 @@ public sealed partial class AdmobAdsManager : Module, IAdsManager
     /// <summary>Sets the advertising id used for reward verification from now on.</summary>
     public void SetAdvertisingId(string? advId) => _advId = advId ?? string.Empty;
 
+    private void FollowAdvertisingId()
+    {
+        if (App.GetModule<ICloudAuthentication>() is not { } auth)
+        {
+            return;
+        }
+
+        SetAdvertisingId(auth.AdId.Value);
+        auth.AdId.OnValueChanged += SetAdvertisingId;
+    }
+
     protected override IPromise GetInitPromise()
     {
         if (Config.succeedAtOnce)
@@ -118,6 +129,9 @@ public sealed partial class AdmobAdsManager : Module, IAdsManager
         Sdk.Initialize(() => Log("Admob adapters fully initialized"));
         TryAddRewardedToCache();
         TryAddInterstitialToCache();
+
+        // loads asked for before then verify with the device's id
+        Core.App.WaitForState(AppState.ModulesInitialized, FollowAdvertisingId);
         return Promise.Resolved();
     }
 }

@@ -15,7 +15,32 @@ public sealed class TenjinManager : TrackerBase
     protected override IPromise GetInitPromise()
     {
         config.enabled = false;
+        Core.App.WaitForState(AppState.ModulesInitialized, LoadConfig);
         return Promise.Resolved();
+    }
+
+    private void LoadConfig()
+    {
+        if (App.GetModule<ICloudConfigManager>() is not { } cloudConfig)
+        {
+            return;
+        }
+
+        cloudConfig.LoadConfig<TenjinConfig>().Done(loaded =>
+        {
+            if (loaded is null)
+            {
+                return;
+            }
+
+            Engine.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Tenjin config loaded: enabled: {0}. Log custom events: {1}", loaded.enabled, logCustomEvents));
+            config = loaded;
+            if (loaded.enabled)
+            {
+                // this build does not connect the service
+                Engine.Log.Info("Tenjin is disabled. Ignoring...");
+            }
+        });
     }
 
     /// <summary>The tracker's title-data settings.</summary>
