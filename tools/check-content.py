@@ -42,7 +42,7 @@ BOARD_CAPACITY = ROOT / "src" / "Game" / "board" / "level" / "BoardCapacity.cs"
 
 def board_capacity() -> dict[str, int]:
     found = dict(re.findall(r"public const int (\w+) = (\d+);", BOARD_CAPACITY.read_text(encoding="utf-8")))
-    wanted = ("SplitObjectsGroupSlots", "FindEmojiByMaskMasks", "FindGroupObjectGroupSlots")
+    wanted = ("TwoColumnsRows", "SplitObjectsGroupSlots", "FindEmojiByMaskMasks", "FindGroupObjectGroupSlots")
     missing = [n for n in wanted if n not in found]
     if missing:
         sys.exit(f"{BOARD_CAPACITY.relative_to(ROOT)}: no constant {', '.join(missing)}")
@@ -55,7 +55,7 @@ MASK_COUNT = _CAPACITY["FindEmojiByMaskMasks"]            # masks on the find-by
 GROUP_SIZE = _CAPACITY["FindGroupObjectGroupSlots"] + 1   # sprites per group in find-group: the shown ones, the answer last
 
 # Level list rules the board could take more freely.
-TWO_COLUMNS_ROWS = (3, 4)      # rows per column: the two-columns levels are made for three or four
+TWO_COLUMNS_ROWS = (3, _CAPACITY["TwoColumnsRows"])  # rows per column: from three up to what the board shows
 
 # Level list shape.
 MODES_WITHIN = 8               # every mode appears among the first this many levels

@@ -5,9 +5,11 @@ using ZephrinFramework.Core;
 namespace Benchmarks;
 
 /// <summary>
-/// Our pooled promises against <see cref="TaskCompletionSource{TResult}"/> with synchronous continuations.
+/// Our pooled promises against <see cref="TaskCompletionSource{TResult}"/> with synchronous continuations
+/// (default options, so SetResult runs them inline, and ContinueWith with ExecuteSynchronously).
 /// Released promises return to their pool through the finalizer, once each, so in a steady run about half the
-/// promises handed out are recycled ones.
+/// promises handed out are recycled ones and the other half are new objects with a finalizer.
+/// Allocated bytes count every thread, the finalizer thread's returns included.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]

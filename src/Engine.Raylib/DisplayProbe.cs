@@ -3,11 +3,14 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>
-/// On Linux the window needs an X display (Wayland sessions offer one through XWayland). Raylib crashes when
-/// it cannot open one, so the host asks the display first and stops with a clear message instead.
+/// On Linux the window needs an X display (Wayland sessions offer one through XWayland) with OpenGL on it.
+/// Raylib crashes when it cannot open the display or make its GL window, so the host asks the display
+/// first (is it there, does it offer GLX, has it a true-colour visual) and stops with a clear message instead.
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private const int TrueColor = 4;
+
     /// <summary>Null when a window can be tried; else why not.</summary>
     public static string? WhyNoDisplay()
     {
@@ -18,8 +21,19 @@ internal static partial class DisplayProbe
         {
             nint display = XOpenDisplay(null);
             if (display == 0) return "cannot open the display " + name;
-            _ = XCloseDisplay(display);
-            return null;
+            try
+            {
+                if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
+                    return "the display " + name + " offers no OpenGL (its X server has no GLX extension)";
+                var visual = new VisualInfo();
+                if (XMatchVisualInfo(display, XDefaultScreen(display), 24, TrueColor, ref visual) == 0)
+                    return "the display " + name + " has no 24-bit true-colour visual for an OpenGL window";
+                return null;
+            }
+            finally
+            {
+                _ = XCloseDisplay(display);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -27,9 +41,24 @@ internal static partial class DisplayProbe
         }
     }
 
+    [StructLayout(LayoutKind.Sequential, Size = 128)]
+    private struct VisualInfo
+    {
+        public nint Visual;
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XMatchVisualInfo(nint display, int screen, int depth, int visualClass, ref VisualInfo info);
 }

@@ -11,9 +11,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// The desktop window around the engine. Each frame, in this order: close request, minimise and focus
 /// (reported to the runtime on changes only), the game surface's size, input, one engine step, drawing.
-/// The game draws into its own surface of the reference aspect; the window shows it with bars.
-/// A close request (window, Ctrl+C, SIGTERM) or the end of --frames pauses, then quits the runtime once,
-/// before the window closes.
+/// The game draws onto its own surface of the reference aspect, which the window shows with bars.
+/// A close request (window, Ctrl+C, SIGTERM, SIGHUP) or the end of --frames pauses, then quits the runtime
+/// once, before the window closes; a lost display does the same from Xlib's error handler, then exits 1.
 /// </summary>
 public sealed class GameHost
 {
@@ -22,30 +22,36 @@ public sealed class GameHost
     private static readonly RColor BarColor = new(0, 0, 0, 255);
     private static readonly RColor SurfaceClear = new(24, 26, 38, 255);
 
-    // GL blend factors: colour blends as usual, alpha accumulates, so the surface stays opaque
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly HostOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibInput _input = new();
+    private readonly FrameStats _stats = new();
+    private readonly UploadBudget _budget = new();
     private HostFonts? _fonts;
     private SpriteTextures? _textures;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private RaylibFontMetrics? _metrics;
     private RaylibAudio? _audio;
+    private readonly bool _offscreen;
     private RenderTexture2D _surface;
     private Rect _area;
+    private float _density = 1f;
+    private int _surfaceWidth;
+    private int _surfaceHeight;
     private int _frameRate = -1;
     private volatile bool _closeRequested;
     private Runtime? _reported;
     private bool _reportedPause;
     private bool _reportedFocus = true;
+    private bool _started;
+    private int _quit;
 
-    public GameHost(HostOptions options) => _options = options;
+    public GameHost(HostOptions options)
+    {
+        _options = options;
+        _offscreen = options.ScreenshotPath != null;
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
@@ -69,7 +75,10 @@ public sealed class GameHost
         // without AlwaysRun raylib stops inside its event poll while minimised, so the pause would only
         // be seen after the restore; the game keeps stepping while minimised and only drawing stops
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        DisplayLoss.Install(OnDisplayLost);
+        WindowStartWatch.Begin();
         InitWindow(_options.Width, _options.Height, _options.Title);
+        WindowStartWatch.End();
         if (!IsWindowReady())
         {
             Log.Error("Cannot open a window: raylib could not make one with OpenGL on this display.");
@@ -77,6 +86,7 @@ public sealed class GameHost
         }
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         int exitCode = 0;
         try
         {
@@ -84,21 +94,19 @@ public sealed class GameHost
             SetWindowMinSize(90, 160);
             Clipboard.Backend = new RaylibClipboard();
             _fonts = new HostFonts();
-            _textures = new SpriteTextures();
-            _world = new WorldRenderer(_textures);
-            _ui = new UiRenderer(_textures, _fonts);
+            _textures = new SpriteTextures(_budget);
+            _world = new WorldRenderer(_textures, SurfaceClear);
+            _ui = new UiRenderer(_textures, _fonts, _budget);
             _metrics = new RaylibFontMetrics(_fonts);
             _audio = RaylibAudio.Open();
             AudioOutput.Backend = _audio;
             UpdateSurface();
 
             startGame();
+            _started = true;
             Loop();
 
-            var runtime = Runtime.Current;
-            runtime.Pause(true);
-            runtime.Quit();
-            if (Settings.Store.IsDirty) Settings.Save();
+            QuitRuntime();
             if (_options.ScreenshotPath is { } shot && !SaveScreenshot(shot)) exitCode = 1;
         }
         finally
@@ -106,12 +114,13 @@ public sealed class GameHost
             Clipboard.Backend = null;
             AudioOutput.Backend = null;
             _audio?.Dispose();
+            _world?.Dispose();
             _textures?.Dispose();
             _fonts?.Dispose();
             if (_surface.Id != 0) UnloadRenderTexture(_surface);
             CloseWindow();
         }
-        Log.Info("Closed after " + FrameCount + " frames.");
+        Log.Info("Closed after " + FrameCount + " frames. " + _stats.Summary());
         return exitCode;
     }
 
@@ -132,6 +141,27 @@ public sealed class GameHost
         return true;
     }
 
+    /// <summary>The runtime's pause and quit (the game saves there), then the store; once, whoever asks first.</summary>
+    private void QuitRuntime()
+    {
+        if (Interlocked.Exchange(ref _quit, 1) != 0) return;
+        var runtime = Runtime.Current;
+        runtime.Pause(true);
+        runtime.Quit();
+        if (Settings.Store.IsDirty) Settings.Save();
+    }
+
+    private void OnDisplayLost()
+    {
+        if (!_started)
+        {
+            Log.Error("Cannot open a window: the connection to the display was lost while the window was being made.");
+            return;
+        }
+        Log.Error("The connection to the display was lost; saving the progress and closing.");
+        QuitRuntime();
+    }
+
     private void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true; // quit through the normal path
@@ -143,12 +173,13 @@ public sealed class GameHost
         int? frames = _options.Frames;
         while (!_closeRequested && !WindowShouldClose())
         {
+            _stats.FrameStarting();
             var runtime = Runtime.Current;
             ReportWindowState(runtime);
 
             UpdateSurface();
             ConnectUi(runtime);
-            _input.Feed(_area, _surface.Texture.Width, _surface.Texture.Height);
+            _input.Feed(_area, _surfaceWidth, _surfaceHeight);
             ApplyFrameRate();
             // a counted run steps the clock by whole frames so that it repeats exactly
             float dt = frames != null ? 1f / Math.Max(1, _frameRate == 0 ? 60 : _frameRate) : GetFrameTime();
@@ -204,7 +235,10 @@ public sealed class GameHost
         SetTargetFPS(rate);
     }
 
-    /// <summary>Fits the game surface into the window; made again only when its pixel size changes.</summary>
+    /// <summary>
+    /// Fits the game surface into the window. The off-screen copy (only for a screenshot) is made again only
+    /// when the surface's pixel size changes.
+    /// </summary>
     private void UpdateSurface()
     {
         int windowW = GetScreenWidth(), windowH = GetScreenHeight();
@@ -213,49 +247,96 @@ public sealed class GameHost
         float density = windowW > 0 ? (float)GetRenderWidth() / windowW : 1f;
         var (w, h) = Letterbox.Pixels(area, density);
         _area = area;
+        _density = density;
         Screen.Dpi = 96f * density;
-        if (_surface.Id != 0 && _surface.Texture.Width == w && _surface.Texture.Height == h) return;
+        if (w != _surfaceWidth || h != _surfaceHeight)
+        {
+            _surfaceWidth = w;
+            _surfaceHeight = h;
+            Screen.SetSize(w, h);
+        }
+        if (!_offscreen || (_surface.Id != 0 && _surface.Texture.Width == w && _surface.Texture.Height == h)) return;
         if (_surface.Id != 0) UnloadRenderTexture(_surface);
         _surface = LoadRenderTexture(w, h);
         SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
-        Screen.SetSize(w, h);
     }
 
+    /// <summary>
+    /// The game draws straight into its letterboxed area of the window; only a run that saves a screenshot
+    /// draws it off-screen first (the copy can be read back) and shows the copy.
+    /// </summary>
     private void DrawFrame()
     {
-        bool visible = !IsWindowMinimized() && _surface.Id != 0;
-        if (visible)
+        bool visible = !IsWindowMinimized() && _surfaceWidth > 0 && (!_offscreen || _surface.Id != 0);
+        _budget.StartFrame(unlimited: FrameCount == 0);
+        if (visible) _world!.Prepare(_surfaceWidth, _surfaceHeight);
+        if (visible && _offscreen)
         {
             BeginTextureMode(_surface);
-            ClearBackground(SurfaceClear);
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            BeginBlendMode(BlendMode.CustomSeparate);
-            Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
-            try
-            {
-                _world!.Draw(_surface.Texture.Width, _surface.Texture.Height);
-                if (Runtime.Current.TryGetSystem<UISystem>(out var ui)) _ui!.Draw(ui!.DrawList);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-            EndBlendMode();
+            DrawGame(new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight));
             EndTextureMode();
         }
 
         BeginDrawing();
         ClearBackground(BarColor);
-        if (visible)
+        if (visible && _offscreen)
         {
             var t = _surface.Texture;
             // render textures are stored bottom-up
             DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(_area.X, _area.Y, _area.Width, _area.Height),
                 Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
         }
+        else if (visible)
+        {
+            DrawGameInWindow();
+        }
         EndDrawing();
+    }
+
+    private void DrawGameInWindow()
+    {
+        int renderW = GetRenderWidth(), renderH = GetRenderHeight();
+        int x = (int)MathF.Round(_area.X * _density);
+        int bottom = renderH - (int)MathF.Round(_area.Y * _density) - _surfaceHeight;
+        Rlgl.DrawRenderBatchActive();
+        SetSurfaceView(x, bottom, _surfaceWidth, _surfaceHeight);
+        DrawGame(new DrawTarget(0, x, bottom, _surfaceWidth, _surfaceHeight));
+        SetSurfaceView(0, 0, renderW, renderH);
+    }
+
+    /// <summary>Maps surface pixels (top-left origin, y down) onto this framebuffer rectangle.</summary>
+    private static void SetSurfaceView(int x, int bottom, int width, int height)
+    {
+        Rlgl.Viewport(x, bottom, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>The world, then the UI, clipped to the surface; the clear touches only the surface.</summary>
+    private void DrawGame(in DrawTarget target)
+    {
+        target.ClipToSurface();
+        ClearBackground(SurfaceClear);
+        // colour blends as usual, alpha accumulates, so the surface stays opaque
+        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
+        try
+        {
+            _world!.Draw(target);
+            if (Runtime.Current.TryGetSystem<UISystem>(out var ui)) _ui!.Draw(ui!.DrawList, target);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        EndBlendMode();
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>Writes the last drawn frame (the game surface, without the bars) as a PNG.</summary>

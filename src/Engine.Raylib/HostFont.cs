@@ -8,18 +8,20 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// One TTF face drawn from glyph atlases baked at a few sizes. Raylib bakes only the codepoints it is
-/// given: a face starts with ASCII, Latin-1, Cyrillic and common punctuation, and learns any other
-/// character a text uses (its block, where it has one) before that text is measured or drawn, baking again.
-/// Advances always come from one atlas, for measuring and drawing alike, so a laid-out line is drawn at
-/// exactly the width it was measured at. Atlases are made on first use, on the main thread.
+/// given: a face starts with ASCII and common punctuation, and learns any other character a text uses (its
+/// block, where it has one) before that text is measured or drawn, baking again, so an atlas holds only
+/// the scripts in use. Advances always come from one table made at a large size, for measuring and drawing
+/// alike, so a laid-out line is drawn at exactly the width it was measured at; the table keeps no atlas.
+/// Atlases are made on first use, on the main thread, or ahead of it by <see cref="Prepare(float)"/>.
 /// </summary>
 internal sealed class HostFont : IDisposable
 {
-    // text is drawn from the smallest atlas at least as large; mipmaps keep the scaled-down glyphs smooth
+    // text is drawn from the smallest atlas at least as large, so never below half an atlas' size: bilinear
+    // filtering keeps that smooth without mipmaps
     private static readonly int[] AtlasSizes = [24, 48, 96, 144];
 
-    // the atlas the advances come from: large enough that rounding to whole pixels is lost in the scaling
-    private const int MetricsSlot = 2;
+    // the size the advances are read at: large enough that rounding to whole pixels is lost in the scaling
+    private const int MetricsSize = 96;
 
     private readonly byte[]? _file;
     private readonly string _fileType;
@@ -27,6 +29,7 @@ internal sealed class HostFont : IDisposable
     private readonly Atlas?[] _atlases = new Atlas?[AtlasSizes.Length];
     private int[] _codepointArray;
     private Atlas? _builtin;
+    private Dictionary<int, float>? _advances;
 
     private HostFont(string name, byte[]? file, string fileType)
     {
@@ -34,8 +37,6 @@ internal sealed class HostFont : IDisposable
         _file = file;
         _fileType = fileType;
         AddRange(0x20, 0x7E);
-        AddRange(0xA0, 0xFF);
-        AddRange(0x400, 0x45F);
         AddRange(0x2010, 0x2027);
         _codepointArray = SortedCodepoints();
     }
@@ -63,13 +64,11 @@ internal sealed class HostFont : IDisposable
     public float Measure(ReadOnlySpan<char> text, float size)
     {
         EnsureLearned(text);
-        var metrics = MetricsAtlas();
-        float scale = size / metrics.Font.BaseSize;
         float width = 0f;
         for (int i = 0; i < text.Length;)
         {
             int cp = NextCodepoint(text, ref i);
-            width += metrics.Advance(GlyphOf(metrics, cp)) * scale;
+            width += AdvanceAt(cp, size);
         }
         return width;
     }
@@ -82,24 +81,36 @@ internal sealed class HostFont : IDisposable
             Learn(codepoint);
             Rebake();
         }
-        var metrics = MetricsAtlas();
-        return metrics.Advance(GlyphOf(metrics, codepoint)) * size / metrics.Font.BaseSize;
+        return AdvanceAt(codepoint, size);
     }
 
-    /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color)
+    /// <summary>
+    /// Draws one line with its top-left corner at <paramref name="position"/>; nothing when its atlas is not
+    /// baked yet and the frame's <paramref name="budget"/> is spent (a later frame draws it).
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color, UploadBudget budget)
     {
-        var atlas = Prepare(text, size);
-        var metrics = MetricsAtlas();
-        float scale = size / atlas.Font.BaseSize, advanceScale = size / metrics.Font.BaseSize;
+        EnsureLearned(text);
+        if (!HasAtlasFor(size))
+        {
+            if (!budget.MayMake) return;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            AtlasFor(size);
+            budget.Made(started);
+        }
+        var atlas = AtlasFor(size);
+        float scale = size / atlas.Font.BaseSize;
         float x = position.X;
         for (int i = 0; i < text.Length;)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp != ' ' && cp != '\t') atlas.DrawGlyph(GlyphOf(atlas, cp), new Vector2(x, position.Y), scale, color);
-            x += metrics.Advance(GlyphOf(metrics, cp)) * advanceScale;
+            x += AdvanceAt(cp, size);
         }
     }
+
+    /// <summary>Bakes the atlas that text of this pixel size is drawn from, if it is not there yet.</summary>
+    public void Prepare(float size) => AtlasFor(size);
 
     public void Dispose()
     {
@@ -108,13 +119,7 @@ internal sealed class HostFont : IDisposable
             _atlases[i]?.Unload();
             _atlases[i] = null;
         }
-    }
-
-    /// <summary>The atlas for this size, baked again first when the text has characters never asked for.</summary>
-    private Atlas Prepare(ReadOnlySpan<char> text, float size)
-    {
-        EnsureLearned(text);
-        return AtlasFor(size);
+        _advances = null;
     }
 
     private void EnsureLearned(ReadOnlySpan<char> text)
@@ -139,7 +144,45 @@ internal sealed class HostFont : IDisposable
         Dispose();
     }
 
-    private Atlas MetricsAtlas() => _file == null ? AtlasFor(0f) : _atlases[MetricsSlot] ??= Bake(AtlasSizes[MetricsSlot]);
+    private float AdvanceAt(int cp, float size)
+    {
+        if (_file == null)
+        {
+            var builtin = AtlasFor(0f);
+            return builtin.Advance(GlyphOf(builtin, cp)) * size / builtin.Font.BaseSize;
+        }
+        var advances = _advances ??= ReadAdvances();
+        if (advances.TryGetValue(cp, out float advance) || advances.TryGetValue('?', out advance)) return advance * size / MetricsSize;
+        return 0f;
+    }
+
+    /// <summary>The advance of every known codepoint at <see cref="MetricsSize"/>; the glyph images are let go at once.</summary>
+    private unsafe Dictionary<int, float> ReadAdvances()
+    {
+        var advances = new Dictionary<int, float>(_codepointArray.Length);
+        SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* data = _file)
+            fixed (int* codepoints = _codepointArray)
+            {
+                glyphs = LoadFontData(data, _file!.Length, MetricsSize, codepoints, _codepointArray.Length, FontType.Default);
+            }
+            if (glyphs == null) return advances;
+            for (int i = 0; i < _codepointArray.Length; i++)
+            {
+                var g = glyphs[i];
+                advances.TryAdd(g.Value, g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width);
+            }
+            UnloadFontData(glyphs, _codepointArray.Length);
+            return advances;
+        }
+        finally
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
 
     // whole blocks, so that the next word in the same script needs no rebake
     private void Learn(int cp)
@@ -160,24 +203,24 @@ internal sealed class HostFont : IDisposable
     private Atlas AtlasFor(float size)
     {
         if (_file == null) return _builtin ??= new Atlas(GetFontDefault(), owned: false);
-        int slot = AtlasSizes.Length - 1;
+        int slot = SlotFor(size);
+        return _atlases[slot] ??= Bake(AtlasSizes[slot]);
+    }
+
+    private bool HasAtlasFor(float size) => _file == null || _atlases[SlotFor(size)] != null;
+
+    private static int SlotFor(float size)
+    {
         for (int i = 0; i < AtlasSizes.Length; i++)
         {
-            if (AtlasSizes[i] >= size)
-            {
-                slot = i;
-                break;
-            }
+            if (AtlasSizes[i] >= size) return i;
         }
-        return _atlases[slot] ??= Bake(AtlasSizes[slot]);
+        return AtlasSizes.Length - 1;
     }
 
     private const int GlyphPadding = 4;
 
-    /// <summary>
-    /// Rasterises the codepoints into an atlas with mipmaps made on the CPU (a software GL driver would
-    /// compile a shader for them first, a tenth of a second at start-up).
-    /// </summary>
+    /// <summary>Rasterises the codepoints into an atlas, drawn with bilinear filtering and no mipmaps.</summary>
     private unsafe Atlas Bake(int pixelSize)
     {
         // raylib warns about every glyph taller than the size asked for; that is expected of accents
@@ -197,7 +240,12 @@ internal sealed class HostFont : IDisposable
             }
             Rectangle* recs = null;
             var image = GenImageFontAtlas(glyphs, &recs, _codepointArray.Length, pixelSize, GlyphPadding, 0);
-            ImageMipmaps(ref image);
+            // the atlas has the pixels now: the glyphs keep only their boxes and advances
+            for (int i = 0; i < _codepointArray.Length; i++)
+            {
+                UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             var font = new Font
             {
                 BaseSize = pixelSize,
@@ -208,7 +256,7 @@ internal sealed class HostFont : IDisposable
                 Texture = LoadTextureFromImage(image),
             };
             UnloadImage(image);
-            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return new Atlas(font, owned: true);
         }
         finally

@@ -14,6 +14,7 @@ public sealed class HostOptions
 
     private const string OptionsText =
         "  --data-dir DIR     where the settings, the log and the saved game live\n" +
+        "  --fps              show the frame rate in the top-left corner\n" +
         "  --frames N         run N frames, then quit as if the window were closed\n" +
         "  --screenshot FILE  save the last frame as a PNG file\n" +
         "  --seed N           seed the random generator, for repeatable runs\n" +
@@ -51,6 +52,9 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Show the frame-rate overlay from the start.</summary>
+    public bool ShowFps { get; private set; }
+
     /// <summary>A standalone backend's address (absolute http or https); null starts the embedded one.</summary>
     public string? BackendUrl { get; private set; }
 
@@ -79,6 +83,10 @@ public sealed class HostOptions
                 case "-h":
                     if (value != null) return Fail(out error, name + " takes no value.");
                     o.ShowHelp = true;
+                    continue;
+                case "--fps":
+                    if (value != null) return Fail(out error, name + " takes no value.");
+                    o.ShowFps = true;
                     continue;
                 case "--data-dir":
                 case "--frames":

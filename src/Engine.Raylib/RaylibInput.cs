@@ -13,6 +13,10 @@ internal sealed class RaylibInput
     private static readonly Key[] FromRaylib = BuildReverseTable();
 
     private readonly StringBuilder _typed = new();
+    private RawClicks? _raw;
+    private bool _rawTried;
+    private int _rawBalance;
+    private int _rawBalanceAge;
 
     public void Feed(Rect area, int pixelWidth, int pixelHeight)
     {
@@ -27,8 +31,7 @@ internal sealed class RaylibInput
         {
             window = GetMousePosition();
         }
-        // a press and release inside one frame still counts as a press
-        bool mousePressed = IsMouseButtonPressed(MouseButton.Left);
+        bool mousePressed = PressedThisFrame(held);
         Vector2 game = Letterbox.ToGame(window, area, pixelWidth, pixelHeight);
         if (mousePressed && !held) Input.FeedPointer(game, true);
         Input.FeedPointer(game, held);
@@ -62,6 +65,37 @@ internal sealed class RaylibInput
             Input.FeedText(_typed.ToString());
             _typed.Clear();
         }
+    }
+
+    /// <summary>
+    /// The window's press edge, plus a press the server reported that the button state never showed: it
+    /// went down and up between two polls. Both sources see the same click up to a frame apart, so a raw
+    /// press counts on its own only when the state has not shown it by the next frame.
+    /// </summary>
+    private bool PressedThisFrame(bool held)
+    {
+        bool statePressed = IsMouseButtonPressed(MouseButton.Left);
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = RawClicks.TryOpen();
+        }
+        if (_raw == null) return statePressed;
+        int raw = _raw.TakePresses();
+        // raw events come for the whole screen: only clicks on our window, while it has the focus
+        if (!IsWindowFocused() || !IsCursorOnScreen()) raw = 0;
+        int before = _rawBalance;
+        _rawBalance = Math.Max(-1, _rawBalance + raw - (statePressed ? 1 : 0));
+        _rawBalanceAge = _rawBalance != 0 && Math.Sign(_rawBalance) == Math.Sign(before) ? _rawBalanceAge + 1 : 0;
+        if (_rawBalanceAge == 0 || _rawBalance == 0) return statePressed;
+        if (_rawBalance < 0)
+        {
+            _rawBalance = 0; // a press the server never reported (touch, another device): forget it
+            return statePressed;
+        }
+        _rawBalance--;
+        _rawBalanceAge = 0;
+        return statePressed || !held;
     }
 
     private static Key[] BuildReverseTable()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
 namespace Engine.Raylib;
@@ -16,17 +15,22 @@ internal sealed class UiRenderer
 
     private readonly SpriteTextures _textures;
     private readonly HostFonts _fonts;
+    private readonly UploadBudget _budget;
     private bool _scissor;
     private Rect _scissorRect;
+    private DrawTarget _target;
 
-    public UiRenderer(SpriteTextures textures, HostFonts fonts)
+    public UiRenderer(SpriteTextures textures, HostFonts fonts, UploadBudget budget)
     {
         _textures = textures;
         _fonts = fonts;
+        _budget = budget;
     }
 
-    public void Draw(DrawList list)
+    /// <summary>Draws the list onto the target; on return the target is clipped to its whole surface again.</summary>
+    public void Draw(DrawList list, in DrawTarget target)
     {
+        _target = target;
         try
         {
             DrawItems(list);
@@ -84,13 +88,16 @@ internal sealed class UiRenderer
     private void SetClip(bool clip, Rect rect)
     {
         if (clip == _scissor && (!clip || rect == _scissorRect)) return;
-        if (_scissor) EndScissorMode();
         _scissor = clip;
         _scissorRect = rect;
-        if (!clip) return;
+        if (!clip)
+        {
+            _target.ClipToSurface();
+            return;
+        }
         int x0 = (int)MathF.Floor(rect.X), y0 = (int)MathF.Floor(rect.Y);
         int x1 = (int)MathF.Ceiling(rect.XMax), y1 = (int)MathF.Ceiling(rect.YMax);
-        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _target.Clip(x0, y0, x1, y1);
     }
 
     private static RColor Tint(in DrawItem item)
@@ -259,7 +266,7 @@ internal sealed class UiRenderer
             var face = _fonts.For(file, run.Bold);
             // the glyph box sits in the middle of the run's line
             var position = origin + run.Offset + new Vector2(0f, (run.Size.Y - run.FontSize) * 0.5f);
-            face.Draw(run.Text, position, run.FontSize, new RColor(r, g, b, a));
+            face.Draw(run.Text, position, run.FontSize, new RColor(r, g, b, a), _budget);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Engine.Raylib;
 
@@ -8,37 +9,165 @@ namespace Engine.Raylib;
 /// projected orthographically onto the game surface, and particle bursts. Everything is sorted by sorting
 /// order, then far to near; a burst sorts by its object's position and draws after sprites that tie with it.
 /// The host draws with face culling off, so a sprite turned away (or mirrored by a negative scale) still shows.
+/// The run of <see cref="SpriteRenderer.Static"/> sprites at the bottom of the order is drawn once into a
+/// cached picture of the surface and copied from it while none of them changes.
 /// </summary>
-internal sealed class WorldRenderer
+internal sealed class WorldRenderer : IDisposable
 {
     private readonly SpriteTextures _textures;
+    private readonly RColor _clear;
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<ParticleBurst> _bursts = new();
+    private readonly List<StaticState> _cached = new();
+    private Matrix4x4 _worldToScreen;
+    private float _pixelsPerUnit;
+    private float _referencePixelsPerUnit;
+    private bool _ready;
+    private int _staticCount;
+    private RenderTexture2D _cache;
+    private Matrix4x4 _cachedView;
 
-    public WorldRenderer(SpriteTextures textures) => _textures = textures;
-
-    public void Draw(int width, int height)
+    /// <summary>Sprites draw with these textures; the cached picture of the static sprites starts from <paramref name="clear"/>.</summary>
+    public WorldRenderer(SpriteTextures textures, RColor clear)
     {
+        _textures = textures;
+        _clear = clear;
+    }
+
+    /// <summary>Times the picture of the static sprites was drawn again (a test of the cache, not of the game).</summary>
+    public int CacheRedraws { get; private set; }
+
+    /// <summary>
+    /// Collects what the camera sees this frame and draws the static sprites again if any of them changed.
+    /// Call after the frame's step, outside any other drawing (it draws into its own texture).
+    /// </summary>
+    public void Prepare(int width, int height)
+    {
+        _ready = false;
+        _staticCount = 0;
         var camera = Camera.Main;
         if (camera == null) return;
         SpriteRenderer.CollectVisible(_sprites);
         ParticleBurst.CollectPlaying(_bursts);
         if (_sprites.Count == 0 && _bursts.Count == 0) return;
         if (_bursts.Count > 1) _bursts.Sort(CompareBursts);
+        _worldToScreen = WorldToScreen(camera, width, height);
+        _pixelsPerUnit = height / (2f * camera.OrthographicSize);
+        _referencePixelsPerUnit = Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
+        _ready = true;
 
-        Matrix4x4 worldToScreen = WorldToScreen(camera, width, height);
-        float pixelsPerUnit = height / (2f * camera.OrthographicSize);
+        while (_staticCount < _sprites.Count && _sprites[_staticCount].Static
+            && (_bursts.Count == 0 || !DrawsBefore(_bursts[0], _sprites[_staticCount])))
+        {
+            _staticCount++;
+        }
+        if (_staticCount > 0 && !CacheHolds(width, height)) DrawCache(width, height);
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> collected onto the target, then forgets it.</summary>
+    public void Draw(in DrawTarget target)
+    {
+        if (!_ready) return;
+        _ready = false;
+        if (_staticCount > 0)
+        {
+            // the picture is opaque and covers the surface: copied without blending, pixel for pixel
+            var t = _cache.Texture;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib_cs.Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, target.Width, target.Height),
+                Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
 
         int b = 0;
-        for (int i = 0; i < _sprites.Count; i++)
+        for (int i = _staticCount; i < _sprites.Count; i++)
         {
             var r = _sprites[i];
-            while (b < _bursts.Count && DrawsBefore(_bursts[b], r)) DrawBurst(_bursts[b++], worldToScreen, pixelsPerUnit);
-            DrawSprite(r, worldToScreen);
+            while (b < _bursts.Count && DrawsBefore(_bursts[b], r)) DrawBurst(_bursts[b++], _worldToScreen, _pixelsPerUnit);
+            DrawSprite(r, _worldToScreen);
         }
-        while (b < _bursts.Count) DrawBurst(_bursts[b++], worldToScreen, pixelsPerUnit);
+        while (b < _bursts.Count) DrawBurst(_bursts[b++], _worldToScreen, _pixelsPerUnit);
         _sprites.Clear();
         _bursts.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_cache.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_cache);
+        _cache = default;
+        _cached.Clear();
+    }
+
+    private bool CacheHolds(int width, int height)
+    {
+        if (_cache.Id == 0 || _cache.Texture.Width != width || _cache.Texture.Height != height) return false;
+        if (_cached.Count != _staticCount || _cachedView != _worldToScreen) return false;
+        for (int i = 0; i < _staticCount; i++)
+        {
+            if (!_cached[i].Matches(_sprites[i])) return false;
+        }
+        return true;
+    }
+
+    private void DrawCache(int width, int height)
+    {
+        if (_cache.Id == 0 || _cache.Texture.Width != width || _cache.Texture.Height != height)
+        {
+            if (_cache.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_cache);
+            _cache = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+            Raylib_cs.Raylib.SetTextureFilter(_cache.Texture, TextureFilter.Point);
+        }
+        _cached.Clear();
+        _cachedView = _worldToScreen;
+        Raylib_cs.Raylib.BeginTextureMode(_cache);
+        Raylib_cs.Raylib.ClearBackground(_clear);
+        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+        bool complete = true;
+        for (int i = 0; i < _staticCount; i++)
+        {
+            _cached.Add(new StaticState(_sprites[i]));
+            DrawSprite(_sprites[i], _worldToScreen);
+            complete &= _textures.Has(_sprites[i].Sprite!);
+        }
+        if (!complete) _cached.Clear(); // a texture still on its way: draw the picture again next frame
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+        CacheRedraws++;
+    }
+
+    /// <summary>Everything about a static sprite that shows in the cached picture.</summary>
+    private readonly struct StaticState
+    {
+        private readonly SpriteRenderer _renderer;
+        private readonly Sprite? _sprite;
+        private readonly Matrix4x4 _world;
+        private readonly Color _color;
+        private readonly Vector2 _size;
+        private readonly SpriteDrawMode _mode;
+        private readonly bool _flipX;
+        private readonly bool _flipY;
+
+        public StaticState(SpriteRenderer r)
+        {
+            _renderer = r;
+            _sprite = r.Sprite;
+            _world = r.Transform.LocalToWorld;
+            _color = r.Color;
+            _size = r.DrawnSize;
+            _mode = r.DrawMode;
+            _flipX = r.FlipX;
+            _flipY = r.FlipY;
+        }
+
+        public bool Matches(SpriteRenderer r) =>
+            ReferenceEquals(r, _renderer) && ReferenceEquals(r.Sprite, _sprite) && r.Color == _color && r.DrawnSize == _size
+            && r.DrawMode == _mode && r.FlipX == _flipX && r.FlipY == _flipY && r.Transform.LocalToWorld == _world;
     }
 
     /// <summary>World point to surface pixel (top-left origin, y down), the inverse of the camera's screen rays.</summary>
@@ -69,7 +198,11 @@ internal sealed class WorldRenderer
     private void DrawSprite(SpriteRenderer r, in Matrix4x4 worldToScreen)
     {
         var sprite = r.Sprite!;
-        if (!_textures.TryGet(sprite, out var texture)) return;
+        // the size asked for is the sprite's own size in the world at the reference resolution, before the
+        // transform's scale: an animation that grows it a little past that does not make the texture again
+        var drawn = r.DrawnSize;
+        int side = (int)MathF.Ceiling(MathF.Max(drawn.X, drawn.Y) * _referencePixelsPerUnit);
+        if (!_textures.TryGet(sprite, out var texture, Math.Max(1, side))) return;
         var tint = ToBytes(r.Color);
         if (tint.A == 0) return;
         Matrix4x4 m = r.Transform.LocalToWorld * worldToScreen;

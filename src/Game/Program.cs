@@ -11,6 +11,9 @@ public static class Program
     public const string DataFolderName = "emoji-iq";
     public const string DataDirVariable = "EMOJIIQ_DATA_DIR";
 
+    /// <summary>The game's identifier in the app stores.</summary>
+    public const string AppIdentifier = "com.emojiiq.game";
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
@@ -25,6 +28,7 @@ public static class Program
             Console.Out.Write(HostOptions.Usage(Name));
             return 0;
         }
+        FPS.FPSDisplay.ShowAtStart = options.ShowFps;
         options.Title = Title;
         options.DataFolderName = DataFolderName;
         options.DataDirVariable = DataDirVariable;

@@ -36,6 +36,38 @@ public class TransformTests : IDisposable
         Near(world, b.Transform.Position);
     }
 
+    public static TheoryData<string> ChainChanges => new() { "grandparent moved", "parent turned", "parent scaled", "new parent", "made a root" };
+
+    [Theory]
+    [MemberData(nameof(ChainChanges))]
+    public void A_world_matrix_read_once_follows_every_later_change_up_the_chain(string change)
+    {
+        var grand = new SceneObject("grand");
+        var parent = new SceneObject("parent", grand);
+        parent.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var child = new SceneObject("child", parent);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var other = new SceneObject("other");
+        other.Transform.LocalPosition = new Vector3(0, 0, 5);
+        _ = child.Transform.LocalToWorld; // kept from here on
+
+        switch (change)
+        {
+            case "grandparent moved": grand.Transform.LocalPosition = new Vector3(10, 0, 0); break;
+            case "parent turned": parent.Transform.LocalRotation = MathUtil.Euler(0, 0, 90); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(3, 3, 3); break;
+            case "new parent": child.SetParent(other, keepWorldPosition: false); break;
+            case "made a root": child.SetParent(null, keepWorldPosition: false); break;
+        }
+
+        // the matrix worked out from scratch, local times each parent's local, up the chain
+        var expected = child.Transform.LocalMatrix;
+        for (var p = child.Parent; p != null; p = p.Parent) expected *= p.Transform.LocalMatrix;
+        Near(expected.Translation, child.Transform.LocalToWorld.Translation);
+        Near(Vector3.Transform(Vector3.UnitX, expected) - expected.Translation,
+            Vector3.Transform(Vector3.UnitX, child.Transform.LocalToWorld) - child.Transform.LocalToWorld.Translation);
+    }
+
     [Theory]
     [InlineData(10f, 20f, 30f)]
     [InlineData(0f, 0f, 90f)]

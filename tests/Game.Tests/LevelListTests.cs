@@ -40,6 +40,8 @@ public class LevelListTests
         { Level(1, A + "," + B, C + "," + D), null },
         { Level(1, A, C), null },
         { Level(1), "needs at least one row" },
+        { Level(1, A + "," + B + "," + C + "," + D, E + "," + F + ",\"Emoji/g\",\"Emoji/h\""), null }, // as many rows as the board shows
+        { Level(1, A + "," + B + "," + C + "," + D + "," + E, F + ",\"Emoji/g\",\"Emoji/h\"," + A + "," + B), "a two-columns board shows 4 rows, and emojisSide1 holds 5" },
         { Level(1, A + "," + B, C), "as many entries in emojisSide2 as in emojisSide1" },
         { Level(1, A + "," + A, C + "," + D), "each sprite of emojisSide1 once, and 'Emoji/a' comes twice" },
         { Level(1, A + "," + B, D + "," + D), "each sprite of emojisSide2 once, and 'Emoji/d' comes twice" },

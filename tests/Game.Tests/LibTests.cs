@@ -102,6 +102,26 @@ public class LibTests
         Assert.Null(Lib.AddObject("Nothing/here", parent.Transform));
     }
 
+    [Fact]
+    public void A_copied_UI_rectangle_lands_on_its_anchor()
+    {
+        using var h = EngineHarness.Create();
+        var screen = new SceneObject("screen");
+        screen.AddComponent<Engine.UI.RectTransform>().SizeDelta = new Vector2(1080f, 1920f);
+        var template = SceneObject.CreateTemplate("panel");
+        var rect = template.AddComponent<Engine.UI.RectTransform>();
+        // hung from the top edge: its anchor is not the parent's centre
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(120f, -45f);
+        rect.SizeDelta = new Vector2(300f, 200f);
+
+        var copy = Lib.AddObject(template, screen.Transform).GetComponent<Engine.UI.RectTransform>()!;
+
+        Assert.Equal(Vector2.Zero, copy.AnchoredPosition);
+        Assert.Equal(960f, copy.GetWorldCorners()[1].Y - screen.Transform.Position.Y, 3); // its top on the screen's top
+        Assert.Equal(new Vector2(300f, 200f), copy.SizeDelta); // its size is its own
+    }
+
     [Theory]
     [InlineData("a;b;;c", ";", new[] { "a", "b", "", "c" })]
     [InlineData(null, ";", new[] { "" })]

@@ -62,7 +62,8 @@ public class SaveRecordTests
         var text = Settings.GetString("LocalData");
         Assert.Equal(
             "{\"dataVersion\":2,\"audio\":{\"trackVolumeInPercent\":100,\"soundsVolumeInPercent\":100},"
-            + "\"board\":{\"currentLevelIndex\":0,\"currentLevelOffset\":0,\"currentScores\":8,\"soundIsActive\":false,\"vibrationIsActive\":false}}",
+            // the won level is saved as done while its win screen waits for "continue"
+            + "\"board\":{\"currentLevelIndex\":1,\"currentLevelOffset\":0,\"currentScores\":8,\"soundIsActive\":false,\"vibrationIsActive\":false}}",
             text);
         // the store is on disk, not only in memory
         Settings.Reopen();
@@ -174,14 +175,15 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_win_then_a_pause_stores_the_new_total_with_the_old_index()
+    public void A_win_then_a_pause_stores_the_new_total_with_the_next_level_while_the_flow_shows_the_won_one()
     {
         using var h = EngineHarness.Create();
         TestGame.StartPlaying(h);
         EventDispatcher.SendEvent(EventName.LevelWin);
         h.Runtime.Pause(true);
         var stored = Stored()!;
-        Assert.Equal(0, stored.board.currentLevelIndex);
+        Assert.Equal(1, stored.board.currentLevelIndex);
         Assert.Equal(5f, stored.board.currentScores);
+        Assert.Equal(0, TestGame.Record.currentLevelIndex);
     }
 }

@@ -27,6 +27,10 @@ public static class Device
     public static string AppVersion { get; set; } =
         Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
 
+    /// <summary>The application's own identifier in the stores (its package name); the host sets it.</summary>
+    public static string AppIdentifier { get; set; } =
+        Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
+
     /// <summary>"linux", "windows" or "osx".</summary>
     public static string Platform =>
         OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "osx" : "linux";

@@ -126,7 +126,7 @@ public sealed partial class Runtime
     /// One frame, in this order: input edges; early systems (UI pointer routing); starts of components
     /// enabled since the last frame; fixed steps; per-frame callbacks; routines; late per-frame callbacks;
     /// after-late systems (tweens); present systems (layout, draw lists); end-of-frame routines;
-    /// deferred destroys; a requested scene load.
+    /// deferred destroys; requested scene loads and unloads.
     /// </summary>
     public void Step(float dt)
     {
@@ -154,12 +154,7 @@ public sealed partial class Runtime
         Routines.Tick(endOfFrame: true);
 
         FlushDestroys();
-        if (_pendingScene != null)
-        {
-            var name = _pendingScene;
-            _pendingScene = null;
-            LoadSceneNow(name);
-        }
+        ApplySceneRequests();
         InputState.EndFrame();
     }
 

@@ -135,6 +135,7 @@ public sealed class SceneObject
             RootScene = scene;
             scene?.Roots.Add(this);
         }
+        Transform.MarkStale();
         if (keepWorldPosition) Transform.KeepWorld(world, parent?.Transform);
         (Runtime ?? scene?.Runtime)?.RefreshTree(this);
     }
@@ -279,6 +280,7 @@ public sealed class SceneObject
         else RootScene?.Roots.Remove(this);
         _parent = null;
         RootScene = null;
+        Transform.MarkStale();
     }
 
     internal void SetActiveSelfRaw(bool active) => _activeSelf = active;
@@ -287,6 +289,7 @@ public sealed class SceneObject
     {
         child._parent = this;
         _children.Add(child);
+        child.Transform.MarkStale();
     }
 
     /// <summary>Attaches a detached root under a parent without callbacks (the caller refreshes).</summary>
@@ -296,6 +299,7 @@ public sealed class SceneObject
         RootScene = null;
         _parent = parent;
         parent._children.Add(this);
+        Transform.MarkStale();
     }
 
     internal void PlaceAsRoot(Scene scene)

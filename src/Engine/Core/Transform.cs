@@ -4,13 +4,18 @@ namespace Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. Matrices use the
-/// row-vector convention of System.Numerics: world = local * parent's world.
+/// row-vector convention of System.Numerics: world = local * parent's world. The world matrix is kept
+/// until this transform or one up its chain changes (a local value set, or a new parent); a change marks
+/// the subtree below it, and a transform marked stays marked until it is asked for its world matrix again,
+/// so a marked transform's whole subtree is marked too.
 /// </summary>
 public sealed class Transform
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world;
+    private bool _worldStale = true;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -21,19 +26,35 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            MarkStale();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            MarkStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkStale();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -49,10 +70,21 @@ public sealed class Transform
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = Object.Parent; p != null; p = p.Parent) m *= p.Transform.LocalMatrix;
-            return m;
+            if (!_worldStale) return _world;
+            var parent = Object.Parent;
+            _world = parent == null ? LocalMatrix : LocalMatrix * parent.Transform.LocalToWorld;
+            _worldStale = false;
+            return _world;
         }
+    }
+
+    /// <summary>Forgets the world matrix here and below; called on every change of a local value or of the parent.</summary>
+    internal void MarkStale()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        var children = Object.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
     }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
@@ -67,7 +99,7 @@ public sealed class Transform
         set
         {
             var parent = Parent;
-            _localPosition = parent == null ? value : Vector3.Transform(value, parent.WorldToLocal);
+            LocalPosition = parent == null ? value : Vector3.Transform(value, parent.WorldToLocal);
         }
     }
 
@@ -130,6 +162,7 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        MarkStale();
     }
 
     /// <summary>Sets the local values so that the world pose stays when the parent changes.</summary>
@@ -147,5 +180,6 @@ public sealed class Transform
         {
             _localPosition = local.Translation;
         }
+        MarkStale();
     }
 }

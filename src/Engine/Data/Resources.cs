@@ -60,6 +60,20 @@ public static class Resources
 
     public static object? Load(string path, Type type) => LoadAsset(path, type);
 
+    /// <summary>The path an asset already loaded or registered is held under; null for one the resources do not hold.</summary>
+    public static string? PathOf(object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        lock (Gate)
+        {
+            foreach (var (key, held) in Cache)
+            {
+                if (ReferenceEquals(held, asset)) return key;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Every asset of the type directly or deeper in the folder, in ordinal path order.</summary>
     public static List<T> LoadAll<T>(string folder) where T : class
     {

@@ -30,6 +30,7 @@ public sealed partial class UISystem
     private int _hitCount;
     private bool _drawing;
     private bool _inPass;
+    private bool _laidOutOnce;
     private float _screenHeight;
 
     /// <summary>
@@ -76,6 +77,7 @@ public sealed partial class UISystem
             Visit(canvas.Object, node, root: true);
         }
         if (draw) DrawLabels();
+        _laidOutOnce = true;
     }
 
     /// <summary>Root canvases in drawing order: sorting order, then creation order (a stable insertion sort).</summary>

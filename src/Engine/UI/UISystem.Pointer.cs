@@ -65,9 +65,18 @@ public sealed partial class UISystem
     /// </summary>
     internal void Route()
     {
-        RunLayout(draw: false);
         var pos = Input.PointerPosition;
+        // a pointer that rests, unpressed, is hit-tested against what the last frame drew; anything that can
+        // send an event lays the canvases out first, so it sees this frame's changes
+        bool laidOut = Input.PointerDown || Input.PointerUp || Input.PointerHeld || Input.Wheel != 0f || pos != _lastPosition || !_laidOutOnce;
+        if (laidOut) RunLayout(draw: false);
         var hit = HitTest(pos);
+        if (!laidOut && hit != null && (!hit.IsAlive() || !hit.IsActiveAndEnabled))
+        {
+            // destroyed or switched off after the last frame was drawn
+            RunLayout(draw: false);
+            hit = HitTest(pos);
+        }
         PointerTarget = hit;
         _event.Position = pos;
         _event.Delta = pos - _lastPosition;

@@ -2,9 +2,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// The UI of one runtime (<c>Runtime.Current.GetSystem&lt;UISystem&gt;()</c>). Each frame, in the early phase it
-/// lays out the canvases and routes the pointer and the keys of the focused text field; in the present phase
-/// it lays them out again (after the frame's changes and tweens) and rebuilds <see cref="DrawList"/>, ending
-/// with the immediate-mode labels. It never consumes input: the raw pointer stays readable through
+/// routes the pointer and the keys of the focused text field, laying the canvases out first unless the pointer
+/// rests unpressed (then the last drawn frame's targets serve); in the present phase it lays them out (after
+/// the frame's changes and tweens) and rebuilds <see cref="DrawList"/>, ending with the immediate-mode labels. It never consumes input: the raw pointer stays readable through
 /// <see cref="Input"/> for the board. The back key is <see cref="Input.BackPressed"/>.
 /// </summary>
 public sealed partial class UISystem : EngineSystem
@@ -36,7 +36,11 @@ public sealed partial class UISystem : EngineSystem
         DrawList.Frame = Time.FrameCount;
     }
 
-    public override void OnSceneLoaded(Scene scene) => ResetPointer();
+    public override void OnSceneLoaded(Scene scene)
+    {
+        ResetPointer();
+        _laidOutOnce = false; // the last frame's targets may be gone with the old scene
+    }
 
     /// <summary>Lays out every canvas now and rebuilds the draw list (the present pass does this each frame).</summary>
     public void Refresh() => Tick();

@@ -122,7 +122,7 @@ public sealed partial class AdmobAdsManager
             _rewardEarned = true;
         };
         ad.Closed += OnRewardedAdClosed;
-        ad.SetServerSideVerificationOptions(VerificationUserId, Paths.AppFolderName);
+        ad.SetServerSideVerificationOptions(VerificationUserId, Device.AppIdentifier);
         ad.Load();
         OnRewardedAdRequested();
         Log("Adding rewarded ad to the cache... Current ready ads amount: " + _readyRewardedAds.Count);

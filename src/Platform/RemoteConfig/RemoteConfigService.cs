@@ -83,7 +83,8 @@ public sealed class RemoteConfigService : EngineSystem
     private RemoteConfigAnswer Ask()
     {
         string path = Path.Combine(Paths.DataDir, AnswerFileName);
-        if (!File.Exists(path))
+        var status = SafeFile.TryReadText(path, SafeFile.DefaultMaxBytes, out var text, out var problem);
+        if (status == FileReadStatus.Missing)
         {
             Log.Info("Remote config: the service is out of reach (no " + AnswerFileName + " in the data folder).");
             return Fallback();
@@ -91,11 +92,12 @@ public sealed class RemoteConfigService : EngineSystem
         RemoteConfigValues values;
         try
         {
-            values = RemoteConfigValues.Parse(File.ReadAllText(path));
+            if (status != FileReadStatus.Read) throw new IOException(problem);
+            values = RemoteConfigValues.Parse(text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or JsonException)
         {
-            Log.Warning("Remote config: the service's answer cannot be read (" + e.Message + ").");
+            Log.Warning("Remote config: the service's answer " + path + " cannot be read (" + e.Message + ").");
             return Fallback();
         }
         WriteCache(values);
@@ -111,35 +113,30 @@ public sealed class RemoteConfigService : EngineSystem
     private static RemoteConfigAnswer Fallback()
     {
         string path = Path.Combine(Paths.DataDir, CacheFileName);
-        if (File.Exists(path))
+        var status = SafeFile.TryReadText(path, SafeFile.DefaultMaxBytes, out var text, out var problem);
+        if (status != FileReadStatus.Missing)
         {
             try
             {
-                return new RemoteConfigAnswer(RemoteConfigOrigin.Cached, RemoteConfigValues.Parse(File.ReadAllText(path)));
+                if (status != FileReadStatus.Read) throw new IOException(problem);
+                return new RemoteConfigAnswer(RemoteConfigOrigin.Cached, RemoteConfigValues.Parse(text));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            catch (Exception e) when (e is IOException or JsonException)
             {
-                Log.Warning("Remote config: the cached values cannot be read (" + e.Message + "); using the defaults.");
+                Log.Warning("Remote config: the cached values " + path + " cannot be read (" + e.Message + "); using the defaults.");
             }
         }
         var defaults = Resources.Load<Dictionary<string, JsonElement>>(DefaultsPath);
         return new RemoteConfigAnswer(RemoteConfigOrigin.Default, defaults == null ? RemoteConfigValues.Empty : new RemoteConfigValues(defaults));
     }
 
-    // temp file, then rename: a crash never leaves half a cache
+    // temp file, then rename: a crash never leaves half a cache; a failure of any kind keeps the old cache
+    // and still lets the answer go out
     private static void WriteCache(RemoteConfigValues values)
     {
-        string path = Paths.DataFile(CacheFileName);
-        string temp = path + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, values.ToJson());
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Remote config: the answer cannot be cached (" + e.Message + ").");
-        }
+        string path = Path.Combine(Paths.DataDir, CacheFileName);
+        if (!SafeFile.TryReplaceText(path, values.ToJson, out var problem))
+            Log.Warning("Remote config: the answer cannot be cached (" + problem + ").");
     }
 
     private void Answer(RemoteConfigAnswer answer)

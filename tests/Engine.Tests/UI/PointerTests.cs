@@ -199,6 +199,21 @@ public class PointerTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_pointer_sees_a_target_that_appears_or_goes_under_it_from_the_next_drawn_frame()
+    {
+        _h.PointerMove(new Vector2(50, 50));
+        _h.Step();
+        var target = UiKit.Image(_canvas, "late", 0, 0, 100, 100);
+        var probe = target.Object.AddComponent<PointerProbe>();
+        _h.Step(2);
+        Assert.Equal(new[] { "enter" }, probe.Calls);
+
+        target.Object.SetActive(false);
+        _h.Step(2);
+        Assert.Null(UiKit.System.PointerTarget);
+    }
+
+    [Fact]
     public void TheTintFollowsHoverPressAndInteractability()
     {
         var a = UiKit.Button(_canvas, "A", 0, 0, 100, 100);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using Engine.Testing;
 using ZephrinFramework.Core;
 using ZephrinFramework.Helpers;
 
@@ -7,6 +9,18 @@ namespace Framework.Tests.Core;
 public class ExtentionMethodsTests
 {
     public ExtentionMethodsTests() => ExtentionMethods.random = new Random(20240601);
+
+    [Fact]
+    public void Copied_text_lands_on_the_shared_clipboard_and_a_failing_one_is_logged_not_thrown()
+    {
+        using var h = EngineHarness.Create();
+        "promo-42".CopyToClipboard();
+        Assert.Equal("promo-42", Clipboard.GetText());
+
+        Clipboard.Backend = new BrokenClipboard();
+        "again".CopyToClipboard();
+        Assert.Contains(h.Logs(LogLevel.Warning), l => l.Contains("clipboard", StringComparison.Ordinal));
+    }
 
     [Fact]
     public void Shuffle_gives_every_order_about_the_same_chance()
@@ -145,6 +159,13 @@ public class ExtentionMethodsTests
         graph.Split(';').Select(e => e.Split(':')).ToDictionary(
             e => e[0],
             e => e[1].Length == 0 ? [] : e[1].Split(','));
+
+    private sealed class BrokenClipboard : IClipboard
+    {
+        public string GetText() => throw new InvalidOperationException("no display");
+
+        public void SetText(string text) => throw new InvalidOperationException("no display");
+    }
 
     private sealed class Copyable(int value) : IDeepCopy<Copyable>
     {

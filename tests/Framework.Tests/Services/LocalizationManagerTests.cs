@@ -104,6 +104,30 @@ public class LocalizationManagerTests : IDisposable
         Assert.Equal(errors, harness.Logs(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("#a")]
+    [InlineData("  #a ")]
+    [InlineData("#zzz")]
+    public void A_key_asked_again_after_a_fallback_allocates_nothing_and_a_language_change_asks_afresh(string key)
+    {
+        var local = Create(Config(), "Key\tEnglish\tRussian\n#a\tHello\t\n");
+        local.SetLanguage(DeviceLanguage.Russian);
+        var first = local.GetText(key);
+        var warnings = harness.Logs(LogLevel.Warning).Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = local.GetText(key);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(first, again);
+        Assert.Equal(0, allocated);
+        Assert.Equal(warnings, harness.Logs(LogLevel.Warning).Count);
+
+        // English has the text: the fallback answer is not kept past the change
+        local.SetLanguage(DeviceLanguage.English);
+        Assert.Equal(key.Trim() == "#a" ? "Hello" : "#zzz", local.GetText(key));
+    }
+
     [Fact]
     public void Warnings_and_errors_are_remembered_but_not_logged_without_the_debug_switch()
     {
@@ -327,6 +351,22 @@ public class LocalizationManagerTests : IDisposable
         var local = Create(Config(), "Key\tEnglish\n#a\tBuilt in\n");
 
         Assert.Equal("Built in", local.GetText("#a"));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("directory")]
+    public void A_stored_copy_that_is_not_a_regular_file_gives_one_warning_and_the_built_in_sheet_without_blocking(string kind)
+    {
+        var path = LocalizationManager.LocalCopyPath;
+        if (kind == "directory") Directory.CreateDirectory(path);
+        else using (var p = System.Diagnostics.Process.Start("mkfifo", [path])!) p.WaitForExit();
+
+        var reading = Task.Run(() => Create(Config(), "Key\tEnglish\n#a\tBuilt in\n").GetText("#a"));
+
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(20)), "the read blocked");
+        Assert.Equal("Built in", reading.Result);
+        Assert.Contains(harness.Logs(LogLevel.Warning), line => line.Contains(path) && line.Contains("not a regular file"));
     }
 
     [Fact]

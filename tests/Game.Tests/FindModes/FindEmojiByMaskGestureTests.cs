@@ -34,6 +34,14 @@ public class FindEmojiByMaskGestureTests
         { "drag C0 G", "", "C0 Unselect", "", EnumInputMode.None },
         { "drag C0 W", "", "C0 Unselect", "", EnumInputMode.None },
         { "press C0; move -; release", "", "C0 Unselect", "", EnumInputMode.None },
+        // out of the window (O): the gesture ends there, as a release over nothing, whether or not the release comes
+        { "press C0; slide O", "", "C0 Unselect", "", EnumInputMode.None },
+        { "press C0; move O", "", "C0 Unselect", "", EnumInputMode.None },
+        { "press C0; slide O; release", "", "C0 Unselect", "", EnumInputMode.None },
+        { "press C0; slide O; move C1; release", "", "C0 Unselect, C1 None", "", EnumInputMode.None },
+        // and the next pick starts afresh: a tap selects, a mask takes it
+        { "press C0; slide O; settle; release; tap C1; press P1", "TryConnectEmojis(C1,P1)", "", "C1", EnumInputMode.None },
+        { "press C0; slide O; settle; tap P0", "", "C0 Unselect", "", EnumInputMode.None },
         // straight from the candidate onto a collider without a cell: no Out, so no drag; the press stays a selection
         { "press C0; move W; release", "", "C0 Over", "", EnumInputMode.None },
         // empty space keeps the selection, which a mask then takes

@@ -31,7 +31,7 @@ public class FindEmojiByMaskRulesTests
             for (int i = 0; i < row.Count; i++)
             {
                 Assert.Equal(1, row[i].side);
-                Assert.Equal(new Vector3(2.1f * i, 0f, 0f), row[i].Transform.LocalPosition);
+                Assert.Equal(new Vector3(Board_FindEmojiByMaskLoad.CandidateSpacing * i, 0f, 0f), row[i].Transform.LocalPosition);
                 Assert.False(row[i].select!.ActiveSelf);
                 // the collider stays with the cell, not with its moving image
                 Assert.NotNull(row[i].GetComponent<BoxCollider>());

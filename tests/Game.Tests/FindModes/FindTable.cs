@@ -130,6 +130,7 @@ internal sealed class FindTable : BoardGestures
     public override Vector2 Point(string target) => target switch
     {
         "-" => ScreenOf(EmptyAt),
+        "O" => new Vector2(-30f, Screen.Height * 0.5f), // outside the window, left of it
         "W" => ScreenOf(WallAt),
         "G" => ScreenOf(IsMask ? MaskGroupAt : Board.BoardGameRefs!.GetComponent<BoardFindGroupObjectRefs>()!.EmojiTargetRefs!.Transform.Parent!.Position),
         _ => ScreenOf(Cell(target).Transform.Position),

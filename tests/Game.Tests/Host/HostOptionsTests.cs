@@ -16,13 +16,15 @@ public class HostOptionsTests
         Assert.Null(o.Seed);
         Assert.Null(o.DataDir);
         Assert.False(o.ShowHelp);
+        Assert.False(o.ShowFps);
     }
 
     [Fact]
     public void EveryOptionIsReadInBothSpellings()
     {
-        var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--frames=200", "--screenshot", "out/shot.PNG", "--seed=-7", "--size", "720X1280", "--backend=http://127.0.0.1:5080/"], out _);
+        var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--frames=200", "--fps", "--screenshot", "out/shot.PNG", "--seed=-7", "--size", "720X1280", "--backend=http://127.0.0.1:5080/"], out _);
         Assert.NotNull(o);
+        Assert.True(o.ShowFps);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(200, o.Frames);
         Assert.Equal("out/shot.PNG", o.ScreenshotPath);
@@ -58,6 +60,7 @@ public class HostOptionsTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "99999x960")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--fps takes no value", "--fps=on")]
     [InlineData("--backend needs an absolute http or https address", "--backend", "127.0.0.1:5080")]
     [InlineData("--backend needs an absolute http or https address", "--backend", "file:///tmp/backend")]
     [InlineData("--backend needs an absolute http or https address", "--backend=http://host/?x=1")]

@@ -59,6 +59,25 @@ public class FpsDisplayTests
         Assert.Equal("Surviving", fps.Object.Scene!.Name);
     }
 
+    [Fact]
+    public void The_command_line_switch_shows_an_overlay_that_was_built_hidden()
+    {
+        using var h = EngineHarness.Create();
+        Screen.SetSize(1080, 1920);
+        FPSDisplay.ShowAtStart = true;
+        try
+        {
+            var fps = new SceneObject("FPS").AddComponent<FPSDisplay>();
+            h.Step(2, 1f / 60f);
+            Assert.True(fps.show);
+            Assert.Single(Labels(h));
+        }
+        finally
+        {
+            FPSDisplay.ShowAtStart = false;
+        }
+    }
+
     private static List<DrawItem> Labels(EngineHarness h)
     {
         var list = new List<DrawItem>();

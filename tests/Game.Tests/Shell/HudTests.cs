@@ -1,5 +1,6 @@
 using EmojiGame.Board;
 using EmojiGame.Shell;
+using Engine;
 using Engine.Testing;
 
 namespace Game.Tests.Shell;
@@ -41,6 +42,45 @@ public class HudTests
         Assert.True(hud._uiHintAnimation.ActiveSelf);
         EventDispatcher.SendEvent(EventName.LevelComplete);
         Assert.False(hud._uiHintAnimation.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_returning_player_sees_their_saved_level_and_score_from_the_first_frame()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        Settings.SetString("LocalData", "{\"dataVersion\":2,\"board\":{\"currentLevelIndex\":2,\"currentLevelOffset\":5,\"currentScores\":40}}");
+        TestGame.Start(h);
+        h.Step();
+
+        var hud = ShellKit.Hud;
+        Assert.Null(TestGame.Board.currentLevelSetting); // the level itself is still to come
+        Assert.Equal("Level 8", hud._labelLevel!.Text);
+        Assert.Equal("40", hud._labelScores!.Text);
+    }
+
+    [Fact]
+    public void The_score_and_the_flying_coins_show_one_round_gold_coin()
+    {
+        using var h = EngineHarness.Create();
+        var hud = StartWithoutCoins(h);
+        var icon = hud.Object.Find("Bar/ScorePill/Coin")!.GetComponent<Engine.UI.Image>()!;
+        var flying = CoinPrefab.Build().GetComponent<Engine.UI.Image>()!;
+        Assert.Same(icon.Sprite, flying.Sprite);
+
+        var coin = icon.Sprite!;
+        Assert.NotNull(coin.Pixels); // drawn here, not an emoji file
+        (byte R, byte G, byte B, byte A) At(float u, float v)
+        {
+            int x = (int)(u * (coin.Width - 1)), y = (int)(v * (coin.Height - 1)), i = ((y * coin.Width) + x) * 4;
+            return (coin.Pixels![i], coin.Pixels[i + 1], coin.Pixels[i + 2], coin.Pixels[i + 3]);
+        }
+        Assert.Equal(0, At(0.02f, 0.02f).A); // round: the corners are clear
+        foreach (var (u, v) in new[] { (0.5f, 0.05f), (0.2f, 0.5f), (0.5f, 0.5f), (0.5f, 0.72f) })
+        {
+            var p = At(u, v);
+            Assert.True(p.A == 255 && p.R > 200 && p.G > 120 && p.B < 150, "not gold at " + u + "," + v + ": " + p);
+        }
     }
 
     [Fact]
@@ -173,5 +213,48 @@ public class HudTests
         Assert.True(ViewOf(screen).IsHidden);
         ClickAll(h, hud);
         Assert.Equal(["TavrinelShowAd_Hint", "TavrinelShowProgress", "SetupShow"], log);
+    }
+
+    [Theory]
+    [InlineData("win")]
+    [InlineData("lose")]
+    [InlineData("setup")]
+    public void The_HUD_buttons_look_dimmed_exactly_while_a_screen_makes_them_do_nothing(string screen)
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        TestGame.StartPlaying(h);
+        var hud = ShellKit.Hud;
+        Engine.UI.Button[] buttons = [hud._buttonSetup!, hud._buttonHint!, hud._buttonTL!];
+        float Alpha(Engine.UI.Button b) => b.GetComponent<Engine.UI.CanvasGroup>()?.Alpha ?? 1f;
+        Assert.All(buttons, b => Assert.Equal(1f, Alpha(b)));
+
+        var close = Open(screen);
+        h.Step();
+        Assert.All(buttons, b => Assert.True(Alpha(b) < 0.6f, b.Object.Name + " still looks pressable"));
+        h.StepSeconds(0.5f);
+        close();
+        h.Step();
+        Assert.True(ViewOf(screen).IsAnimating);
+        Assert.All(buttons, b => Assert.True(Alpha(b) < 0.6f, b.Object.Name + " lights up before the screen is gone"));
+
+        h.StepSeconds(0.6f);
+        Assert.True(ViewOf(screen).IsHidden);
+        Assert.All(buttons, b => Assert.Equal(1f, Alpha(b)));
+    }
+
+    [Fact]
+    public void The_three_HUD_buttons_share_one_face()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        TestGame.StartPlaying(h);
+        var hud = ShellKit.Hud;
+        // the lip is the button's own image, the face its "Face" child
+        var looks = new[] { hud._buttonSetup!, hud._buttonHint!, hud._buttonTL! }
+            .Select(b => (Lip: b.GetComponent<Engine.UI.Image>()!.Color, Face: b.Object.Find("Face")!.GetComponent<Engine.UI.Image>()!.Color))
+            .ToList();
+        Assert.Equal(looks[0], looks[1]);
+        Assert.Equal(looks[0], looks[2]);
     }
 }

@@ -102,6 +102,25 @@ public class ScreenTests
     }
 
     [Fact]
+    public void The_next_levels_number_shows_when_the_win_card_has_gone_not_while_it_fades_over_the_board()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        var label = ShellKit.Hud._labelLevel!;
+        Assert.Equal("Level 1", label.Text);
+        EventDispatcher.SendEvent(EventName.LevelWin);
+
+        ShellKit.LeaveWinScreen(h);
+        Assert.Equal(1, TestGame.Record.currentLevelIndex); // the next level has loaded
+        Assert.False(ShellKit.ViewOf(ShellKit.Win).IsHidden);
+        Assert.Equal("Level 1", label.Text); // the card still fades out over it
+
+        h.StepSeconds(0.6f);
+        Assert.True(ShellKit.ViewOf(ShellKit.Win).IsHidden);
+        Assert.Equal("Level 2", label.Text);
+    }
+
+    [Fact]
     public void Taking_the_offer_within_three_seconds_leaves_only_tap_to_continue_and_a_second_click_sends_nothing()
     {
         using var h = EngineHarness.Create();
@@ -147,6 +166,81 @@ public class ScreenTests
         Assert.Same(level, TestGame.Board.currentLevelSetting);
         h.StepSeconds(0.5f);
         Assert.True(ShellKit.ViewOf(lose).IsHidden);
+    }
+
+    [Fact]
+    public void The_wins_fireworks_go_off_where_the_win_card_leaves_the_screen_open_in_sparks_a_player_can_see()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        EventDispatcher.SendEvent(EventName.LevelWin);
+        h.StepSeconds(0.5f);
+
+        var card = ShellKit.Win.Object.Find("Card")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var camera = Camera.Main!;
+        var fx = TestGame.Board.fade!.GetChild(TestGame.Board.fade.ChildCount - 1);
+        var bursts = new List<ParticleBurst>();
+        fx.GetComponentsInChildren(bursts);
+        Assert.NotEmpty(bursts);
+        // world units to screen pixels, at whatever size the harness screen has
+        float perUnit = Screen.Height / (2f * camera.OrthographicSize);
+        foreach (var burst in bursts)
+        {
+            var at = camera.WorldToScreen(burst.Transform.Position);
+            Assert.True(at.X >= 0f && at.X < Screen.Width && at.Y >= 0f && at.Y < Screen.Height, burst.Object.Name + " is off the screen");
+            Assert.False(card.Contains(new System.Numerics.Vector2(at.X, at.Y)), burst.Object.Name + " goes off behind the card " + card + " at " + at);
+            // at least 1/32 of the screen's height as it leaves: 60 pixels of the reference screen
+            Assert.True(burst.StartScale * perUnit >= Screen.Height / 32f, burst.Object.Name + " throws sparks of " + (burst.StartScale * perUnit) + " px");
+        }
+    }
+
+    [Fact]
+    public void The_settings_rows_icons_follow_their_switches_and_the_footer_reads_against_the_card()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        var setup = ShellKit.Setup;
+        Scenes.Game.Masters.Sound!.IsActive = false;
+        EventDispatcher.SendEvent(EventName.SetupShow);
+        h.StepSeconds(0.5f);
+        Assert.Same(Resources.Load<Sprite>("Emoji/speaker_off"), setup._iconSound!.Sprite);
+        Assert.Same(Resources.Load<Sprite>("Emoji/vibration_mode"), setup._iconVibration!.Sprite);
+
+        ShellKit.Click(h, setup._toggleSound!);
+        ShellKit.Click(h, setup._toggleVibration!);
+        Assert.Same(Resources.Load<Sprite>("Emoji/speaker_on"), setup._iconSound.Sprite);
+        Assert.Same(Resources.Load<Sprite>("Emoji/mobile_off"), setup._iconVibration.Sprite);
+
+        // the small print on the white card: at least the 4.5 : 1 contrast of readable text
+        var footer = setup.Object.Find("Card")!.Find("Footer")!.GetComponent<Engine.UI.TextLabel>()!;
+        Assert.True(Contrast(footer.Color, Color.White) >= 4.5f, "the footer's contrast is " + Contrast(footer.Color, Color.White));
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        static float Luminance(Color c)
+        {
+            static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return (0.2126f * Linear(c.R)) + (0.7152f * Linear(c.G)) + (0.0722f * Linear(c.B));
+        }
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
+    public void A_returning_players_first_loss_shows_the_rank_of_the_saved_total()
+    {
+        using var h = EngineHarness.Create();
+        Settings.SetString("LocalData", "{\"dataVersion\":2,\"board\":{\"currentScores\":250}}");
+        StartWithLadder(h);
+
+        EventDispatcher.SendEvent(EventName.LevelLose);
+        h.StepSeconds(0.5f);
+
+        var lose = ShellKit.Lose;
+        Assert.Equal("Second", lose._labelProgressName!.Text);
+        Assert.Equal("75%", lose._labelProgressBar!.Text);
+        Assert.Equal(0.75f, lose._progressBar!.Value, 4);
     }
 
     [Fact]
@@ -241,6 +335,31 @@ public class ScreenTests
         ShellKit.Click(h, SettingsButton);
         Assert.True(setup.IsOpen);
         h.StepSeconds(0.8f);
+        Assert.True(TestGame.Board.fade!.ActiveSelf);
+        Assert.False(BoardTakesPress(h));
+
+        ShellKit.Click(h, setup._buttonClose!);
+        h.StepSeconds(0.6f);
+        Assert.False(TestGame.Board.fade.ActiveSelf);
+        Assert.True(BoardTakesPress(h));
+    }
+
+    [Fact]
+    public void Settings_opened_before_the_first_level_keep_their_fade_over_the_level_that_loads_under_them()
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Install();
+        TestGame.Start(h);
+        ShellKit.WaitForRemoteSettings(h);
+        h.StepSeconds(0.5f); // the SDK has started and the loading screen is gone; the first level comes at 2 s
+        Assert.Null(TestGame.Board.currentLevelSetting);
+        var setup = ShellKit.Setup;
+
+        ShellKit.Click(h, SettingsButton);
+        Assert.True(setup.IsOpen);
+        h.StepSeconds(2f); // the level loads and its fade-out falls due under the open screen
+
+        Assert.NotNull(TestGame.Board.currentLevelSetting);
         Assert.True(TestGame.Board.fade!.ActiveSelf);
         Assert.False(BoardTakesPress(h));
 

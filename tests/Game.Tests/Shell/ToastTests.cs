@@ -90,4 +90,24 @@ public class ToastTests
         Assert.True(Toast.IsShowing);
         Assert.False(Toast._group!.BlocksPointer);
     }
+
+    [Theory]
+    [InlineData("win")]
+    [InlineData("lose")]
+    public void A_message_over_a_screen_sits_below_its_card_and_no_wider_than_it(string screen)
+    {
+        using var h = EngineHarness.Create();
+        FakeSdk.Break();
+        TestGame.StartPlaying(h);
+        Component shown = screen == "win" ? ShellKit.Win : ShellKit.Lose;
+        EventDispatcher.SendEvent(screen == "win" ? EventName.LevelWin : EventName.LevelLose);
+        UIToast.Show(UIToast.NoVideoText);
+        h.StepSeconds(0.5f);
+
+        var card = shown.Object.Find("Card")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var pill = Toast.Object.Find("Pill")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(pill.Y >= card.Y + card.Height, "the message runs across the card: " + pill + " over " + card);
+        Assert.True(pill.Width <= card.Width, "the message is wider than the card");
+        Assert.True(pill.Y + pill.Height <= Screen.Height, "the message runs off the screen");
+    }
 }

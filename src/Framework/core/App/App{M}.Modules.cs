@@ -18,6 +18,11 @@ public abstract partial class App<M>
             return Promise<IModule>.Rejected(new InvalidOperationException("Module not found!"));
         }
 
+        if (_unloaded)
+        {
+            return Promise<IModule>.Rejected(new ObjectDisposedException(typeof(M).Name, "The application was unloaded; no module is created on it."));
+        }
+
         var result = Promise<IModule>.Create();
         if (HasModule(moduleLink, out var existing))
         {
@@ -138,6 +143,11 @@ public abstract partial class App<M>
         var creation = CreateModule(dependencyLink);
         creation.Done(module =>
         {
+            if (_unloaded)
+            {
+                return;
+            }
+
             var init = module.Init();
             init.Done(settled.Resolve);
             init.Catch(e =>
@@ -157,6 +167,12 @@ public abstract partial class App<M>
 
     private void InitModule(ModuleEntry entry, Promise<IModule> result)
     {
+        // Its dependencies settled after the unload: the module was unloaded already and is not started.
+        if (_unloaded)
+        {
+            return;
+        }
+
         var init = entry.Module.Init();
         init.Done(() =>
         {

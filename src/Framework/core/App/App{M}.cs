@@ -28,6 +28,14 @@ public abstract partial class App<M> : App
     private bool _initialializingStarted;
     private bool _debugMode;
 
+    // Set by Unload: every continuation of this instance that settles later stops there, so a dead
+    // application never makes modules again, moves the state or settles the next instance's init promise.
+    private bool _unloaded;
+    private bool _unloading;
+
+    // The init promise of this instance's start-up, held from Init on: App.InitPromise is a new one after Unload.
+    private Promise? _initPromise;
+
     static App()
     {
         OnReset(static () => _main = null);
@@ -68,18 +76,30 @@ public abstract partial class App<M> : App
 
     /// <summary>
     /// Unloads every module in creation order, disposes the pools and drops the instance. The state and the
-    /// actions waiting for a state stay. A module whose unload throws stops it there.
+    /// actions waiting for a state stay. A module whose unload throws stops it there. Modules a module tries
+    /// to create while unloading are refused; the ones registered when it began are each unloaded once.
     /// </summary>
     public static void Unload()
     {
-        if (_main is null)
+        // A module that unloads the application from its own Unload finds it already going.
+        if (_main is null || _main._unloading)
         {
             return;
         }
 
-        foreach (var entry in _main._modules)
+        var main = _main;
+        main._unloaded = true;
+        main._unloading = true;
+        try
         {
-            entry.Module.Unload();
+            foreach (var entry in main._modules.ToArray())
+            {
+                entry.Module.Unload();
+            }
+        }
+        finally
+        {
+            main._unloading = false;
         }
 
         Pool.DisposeAllPools();
@@ -100,6 +120,7 @@ public abstract partial class App<M> : App
         this._moduleFactory = moduleFactory;
         this._debugMode = debugMode;
         _initialializingStarted = true;
+        _initPromise = InitPromiseSource;
         SetState(AppState.Loading);
 
         IPromise<IModule>[] core =
@@ -124,10 +145,20 @@ public abstract partial class App<M> : App
 
     private void ContinueAfterCore()
     {
+        if (_unloaded)
+        {
+            return;
+        }
+
         SetState(AppState.CoreModulesInitialized);
         var modulesSettled = InitModules();
         modulesSettled.Done(() =>
         {
+            if (_unloaded)
+            {
+                return;
+            }
+
             SetState(AppState.ModulesInitialized);
             OnInit();
         });
@@ -136,8 +167,7 @@ public abstract partial class App<M> : App
 
     private IPromise InitModules()
     {
-        // Held here: a module of this instance that settles after an unload must not touch the next instance's promise.
-        var initPromise = InitPromiseSource;
+        var initPromise = _initPromise!;
         var started = new List<(IPromise<IModule> Promise, ModuleLink Link)>();
         foreach (var link in _moduleFactory!.GetModuleLinks())
         {
@@ -164,6 +194,11 @@ public abstract partial class App<M> : App
             // Reported before the finishing module counts: 0, 1/n ... (n-1)/n, never 1.
             promise.Always(_ =>
             {
+                if (_unloaded)
+                {
+                    return;
+                }
+
                 if (initPromise.CurrentState == PromiseState.Pending)
                 {
                     initPromise.ReportProgress(Average(progress));

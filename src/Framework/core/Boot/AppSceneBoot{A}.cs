@@ -3,8 +3,8 @@ using Engine;
 namespace ZephrinFramework.Core;
 
 /// <summary>
-/// A boot that shows a loading screen while the application starts and then loads a main scene. The boot
-/// survives the load, so loading the main scene in place of the current one keeps everything it owns.
+/// A boot that shows a loading screen while the application starts and then loads a main scene beside the
+/// current one. A restart unloads that scene and waits until it is gone before the new application starts.
 /// </summary>
 public abstract class AppSceneBoot<A> : AppBoot<A>
     where A : App<A>, new()
@@ -25,6 +25,9 @@ public abstract class AppSceneBoot<A> : AppBoot<A>
     protected int sleepTimeout = -1;
 
     private ILoadingScreen? _loadingScreen;
+
+    // The main scene's unloading during a restart; the new application waits until it is done.
+    private SceneOperation? _sceneUnloadOperation;
 
     protected virtual int TargetFrameRate => targetFrameRate;
 
@@ -47,28 +50,25 @@ public abstract class AppSceneBoot<A> : AppBoot<A>
 
     protected virtual IPromise HideLoadingScreen() => _loadingScreen?.Hide() ?? Promise.Resolved();
 
-    /// <summary>Resolves true when the main scene has loaded, or at once when there is none to load.</summary>
+    /// <summary>
+    /// Resolves with whether the main scene loaded, beside the scenes already loaded; true at once when there is
+    /// none to load or the engine starts no load.
+    /// </summary>
     protected virtual IPromise<bool> LoadMainScene()
     {
-        var name = mainScene.ToString();
-        if (!mainScene.HasValue || !SceneLoader.IsRegistered(name))
+        if (!mainScene.HasValue)
+        {
+            return Promise<bool>.Resolved(true);
+        }
+
+        var operation = SceneLoader.LoadAdditive(mainScene.ToString());
+        if (operation is null)
         {
             return Promise<bool>.Resolved(true);
         }
 
         var loaded = Promise<bool>.Create();
-        var runtime = Runtime.Current;
-        void OnLoaded(Scene scene)
-        {
-            if (scene.Name == name)
-            {
-                runtime.SceneLoaded -= OnLoaded;
-                loaded.Resolve(true);
-            }
-        }
-
-        runtime.SceneLoaded += OnLoaded;
-        SceneLoader.Load(name);
+        operation.Completed(done => loaded.Resolve(done.IsDone));
         return loaded;
     }
 
@@ -97,6 +97,9 @@ public abstract class AppSceneBoot<A> : AppBoot<A>
     protected override void OnAppWillBeRestarted()
     {
         base.OnAppWillBeRestarted();
+        _sceneUnloadOperation = mainScene.HasValue && SceneLoader.IsLoaded(mainScene.ToString()) ? SceneLoader.Unload(mainScene.ToString()) : null;
         ShowLoadingScreen();
     }
+
+    protected override bool IsReadyToRestart() => _sceneUnloadOperation is null || _sceneUnloadOperation.IsDone;
 }

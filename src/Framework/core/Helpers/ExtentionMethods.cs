@@ -29,6 +29,9 @@ public static partial class ExtentionMethods
         return dot > separator && dot < path.Length - 1 ? path[..dot] : path;
     }
 
+    /// <summary>Puts the text on the clipboard the window shares with the system; a clipboard that refuses it is logged.</summary>
+    public static void CopyToClipboard(this string str) => Clipboard.SetText(str);
+
     /// <summary>The same colour with its alpha replaced.</summary>
     public static Color SetAlpha(this Color color, float alpha) => color.WithAlpha(alpha);
 

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Text.Json.Serialization;
+using Engine;
+using Engine.UI;
 
 namespace ZephrinFramework.Core;
 
@@ -45,6 +47,30 @@ public class Link : ILink, IJsonOnSerializing, IJsonOnDeserialized
     public static T Create<T>(string path)
         where T : Link, new() => new() { Path = path };
 
+    /// <summary>
+    /// A new link of class <typeparamref name="T"/> to an asset: the class's link folder, then
+    /// <paramref name="folder"/> when given, then the asset's name ("Icons" and a sprite named coin give
+    /// "Icons/coin"; a manifest link to the asset ModuleManifest gives "Configs/ModuleManifest").
+    /// </summary>
+    public static T Create<T>(string? folder, object obj)
+        where T : Link, new()
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var path = string.Empty;
+        var linkFolder = GetLinkFolder(typeof(T));
+        if (linkFolder.Length > 0)
+        {
+            path += linkFolder + "/";
+        }
+
+        if (!string.IsNullOrEmpty(folder))
+        {
+            path += folder + "/";
+        }
+
+        return new() { Path = path + AssetName(obj) };
+    }
+
     public static T CreateNull<T>()
         where T : Link, new() => new() { Path = NULL };
 
@@ -53,6 +79,31 @@ public class Link : ILink, IJsonOnSerializing, IJsonOnDeserialized
         linkType.GetCustomAttribute<LinkFolderAttribute>(true)?.folder ?? string.Empty;
 
     public virtual string GetPath() => Path;
+
+    /// <summary>
+    /// An asset's name, without extension: the last segment of the path the resources hold it under, else its
+    /// own name. A bare object with neither has no name to link by.
+    /// </summary>
+    private static string AssetName(object obj)
+    {
+        if (Resources.PathOf(obj) is { } held)
+        {
+            return held[(held.LastIndexOf('/') + 1)..];
+        }
+
+        var name = obj switch
+        {
+            Sprite sprite => sprite.Name,
+            AudioClip clip => clip.Name,
+            Font font => font.Name,
+            SceneObject sceneObject => sceneObject.Name,
+            Component component => component.Object.Name,
+            _ => null,
+        };
+        return string.IsNullOrEmpty(name)
+            ? throw new ArgumentException("A " + obj.GetType().Name + " the resources do not hold has no asset name to link by.", nameof(obj))
+            : name.RemoveExtention();
+    }
 
     /// <summary>The last segment of the path, extension kept.</summary>
     public string GetName()

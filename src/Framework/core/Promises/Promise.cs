@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace ZephrinFramework.Core;
@@ -8,36 +9,28 @@ namespace ZephrinFramework.Core;
 /// Not synchronised: give callbacks, settle and observe on one thread (the main thread) and use
 /// <see cref="ResolveOnMainThread"/> or <c>Reject(e, true)</c> from elsewhere. Callbacks run unguarded on the
 /// settling thread; a callback that throws stops the walk and the exception reaches the caller.
+/// The rules live in <see cref="PromiseCore{TValue}"/>, shared with <see cref="Promise{T}"/>.
 /// </summary>
 public sealed partial class Promise : IPromise
 {
-    // Always(null) on a pending promise: skipped on success, a null-reference error to the rejecting caller.
-    private static readonly Action<Exception> NullAlways = static _ => throw new NullReferenceException("Always was given no action.");
+    private PromiseCore<NoValue> _core;
 
-    // Entries: Action or IPromiseListener.
-    private CallbackList _doneActions;
-
-    // Entries: Action<float> or IPromiseListener.
-    private CallbackList _progressActions;
-
-    // Entries: Action<Exception> (Catch), Action (Always) or IPromiseListener.
-    private CallbackList _failActions;
-    private PromiseState _state;
-    private Exception? _exception;
-    private float _progress;
-
-    // Kept across resets so recycled promises do not allocate them again.
+    // Kept across resets so recycled promises do not allocate it again.
     private Action? _resolveAction;
-    private IThenLink? _thenLink;
+
+    // Set when this is the promise a Then step returned: the step's callbacks (an Action, or an Action of the
+    // source's value), run when the source settles, just before this promise settles like it.
+    private object? _thenSuccess;
+    private Action<Exception>? _thenError;
 
     private Promise()
     {
-        Id = NextId();
+        _core.Id = NextId();
     }
 
-    public int Id { get; private set; }
+    public int Id => _core.Id;
 
-    public PromiseState CurrentState => _state;
+    public PromiseState CurrentState => _core.State;
 
     public static IPromise Resolved()
     {
@@ -53,103 +46,35 @@ public sealed partial class Promise : IPromise
         return promise;
     }
 
-    public void Done(Action action)
-    {
-        switch (_state)
-        {
-            case PromiseState.Pending:
-                _doneActions.Add(action);
-                break;
-            case PromiseState.Resolved:
-                action();
-                break;
-        }
-    }
+    public void Done(Action action) => _core.Done(action);
 
-    public void Progress(Action<float> action)
-    {
-        switch (_state)
-        {
-            case PromiseState.Pending:
-                _progressActions.Add(action);
-                break;
-            case PromiseState.Resolved:
-                action(_progress);
-                break;
-        }
-    }
+    public void Progress(Action<float> action) => _core.OnProgress(action);
 
-    public void Catch(Action<Exception> action)
-    {
-        switch (_state)
-        {
-            case PromiseState.Pending:
-                _failActions.Add(action);
-                break;
-            case PromiseState.Rejected:
-                action(_exception!);
-                break;
-        }
-    }
+    public void Catch(Action<Exception> action) => _core.Catch(action);
 
-    public void Always(Action action)
-    {
-        if (_state == PromiseState.Pending)
-        {
-            _doneActions.Add(action);
-            _failActions.Add(action ?? (object)NullAlways);
-        }
-        else
-        {
-            action();
-        }
-    }
+    public void Always(Action action) => _core.Always(action);
 
     public IPromise Then(Action? onSuccess = null, Action<Exception>? onError = null)
     {
         var next = Create();
-        var link = next.LinkFor();
-        link.Set(onSuccess, onError);
-        Listen(link);
+        next.SetThen(onSuccess, onError);
+        _core.Then(next);
         return next;
     }
 
     public void Resolve()
     {
-        if (_state != PromiseState.Pending)
+        if (!_core.TryResolve(default))
         {
-            Log.Error(string.Format("Trying to relolve promise with state: {0}", _state));
-            return;
-        }
-
-        _state = PromiseState.Resolved;
-        try
-        {
-            // The count is read again at every step: the list may be cleared by a callback.
-            for (var i = 0; i < _doneActions.Count; i++)
-            {
-                switch (_doneActions[i])
-                {
-                    case Action action:
-                        action();
-                        break;
-                    case IPromiseListener listener:
-                        listener.OnResolved();
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            ReleaseCallbacks();
+            Log.Error(string.Format("Trying to relolve promise with state: {0}", _core.State));
         }
     }
 
     public void Reject(Exception exception, bool waitForMainThread = false)
     {
-        if (_state != PromiseState.Pending)
+        if (_core.State != PromiseState.Pending)
         {
-            Log.Error(string.Format("Trying to reject promise with state: {0}", _state));
+            Log.Error(string.Format("Trying to reject promise with state: {0}", _core.State));
             return;
         }
 
@@ -160,52 +85,14 @@ public sealed partial class Promise : IPromise
             return;
         }
 
-        this._exception = exception;
-        _state = PromiseState.Rejected;
-        try
-        {
-            for (var i = 0; i < _failActions.Count; i++)
-            {
-                switch (_failActions[i])
-                {
-                    case Action<Exception> action:
-                        action(exception);
-                        break;
-                    case Action always:
-                        always();
-                        break;
-                    case IPromiseListener listener:
-                        listener.OnRejected(exception);
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            ReleaseCallbacks();
-        }
+        _core.TryReject(exception);
     }
 
     public void ReportProgress(float progress)
     {
-        if (_state != PromiseState.Pending)
+        if (!_core.TryReportProgress(progress))
         {
-            Log.Error(string.Format("Trying to report progress on promise with state: {0}", _state));
-            return;
-        }
-
-        this._progress = progress;
-        for (var i = 0; i < _progressActions.Count; i++)
-        {
-            switch (_progressActions[i])
-            {
-                case Action<float> action:
-                    action(progress);
-                    break;
-                case IPromiseListener listener:
-                    listener.OnProgress(progress);
-                    break;
-            }
+            Log.Error(string.Format("Trying to report progress on promise with state: {0}", _core.State));
         }
     }
 
@@ -218,67 +105,43 @@ public sealed partial class Promise : IPromise
     /// <summary>Back to an empty pending promise. The Id stays and the promise does not enter the pool.</summary>
     public void Dispose()
     {
-        _progress = 0f;
-        ReleaseCallbacks();
-        _state = PromiseState.Pending;
-        _exception = null;
-        _thenLink?.Reset();
+        _core.Reset();
+        SetThen(null, null);
     }
 
-    /// <summary>The link that Then registers when this promise is the one Then returns, for a typed source.</summary>
-    internal ThenLink<T> LinkFor<T>()
+    /// <summary>The source of this Then step succeeded: run the step's callback, then resolve.</summary>
+    internal void OnSourceResolved<TValue>(TValue value)
     {
-        if (_thenLink is ThenLink<T> link)
+        var success = _thenSuccess;
+        SetThen(null, null);
+        if (success is not null)
         {
-            return link;
+            if (typeof(TValue) == typeof(NoValue))
+            {
+                Unsafe.As<Action>(success)();
+            }
+            else
+            {
+                Unsafe.As<Action<TValue>>(success)(value);
+            }
         }
 
-        var made = new ThenLink<T>(this);
-        _thenLink = made;
-        return made;
+        Resolve();
     }
 
-    /// <summary>
-    /// Registers the framework's own callback, as Progress, Done and Catch would one after another: while
-    /// pending in all three lists, else at once by the state.
-    /// </summary>
-    internal void Listen(IPromiseListener listener)
+    /// <summary>The source of this Then step failed: run the step's callback, then fail alike.</summary>
+    internal void OnSourceRejected(Exception exception)
     {
-        switch (_state)
-        {
-            case PromiseState.Pending:
-                _progressActions.Add(listener);
-                _doneActions.Add(listener);
-                _failActions.Add(listener);
-                break;
-            case PromiseState.Resolved:
-                listener.OnProgress(_progress);
-                listener.OnResolved();
-                break;
-            case PromiseState.Rejected:
-                listener.OnRejected(_exception!);
-                break;
-        }
+        var error = _thenError;
+        SetThen(null, null);
+        error?.Invoke(exception);
+        Reject(exception, false);
     }
 
-    private ThenLink LinkFor()
+    /// <summary>Makes this the promise of a Then step; <paramref name="success"/> matches the source's value.</summary>
+    internal void SetThen(object? success, Action<Exception>? error)
     {
-        if (_thenLink is ThenLink link)
-        {
-            return link;
-        }
-
-        var made = new ThenLink(this);
-        _thenLink = made;
-        return made;
-    }
-
-    // A settled promise never walks its lists again; dropping the callbacks early lets what they hold
-    // (often other promises) be released and recycled.
-    private void ReleaseCallbacks()
-    {
-        _doneActions.Clear();
-        _failActions.Clear();
-        _progressActions.Clear();
+        _thenSuccess = success;
+        _thenError = error;
     }
 }

@@ -1,57 +1,41 @@
 namespace ZephrinFramework.Core;
 
-// Pooling of typed promises, one pool and lock per type argument; see Promise.Pool.cs for how a released
-// promise comes back (finalizer resurrection, at most once per object).
-public sealed partial class Promise<T>
+// Pooling of typed promises, one pool per type argument; see PromisePool for how a released promise comes back.
+public sealed partial class Promise<T> : IPooledPromise<Promise<T>>
 {
     internal const int POOL_CAPACITY = 8;
     internal const int ACTIONS_CAPACITY = CallbackList.InitialCapacity;
 
-    private static readonly Stack<Promise<T>> Pool = new(POOL_CAPACITY);
-    private static readonly Lock Locker = new();
+    private Promise<T>? _poolNext;
+    private int _poolDepth;
 
     ~Promise()
     {
-        try
-        {
-            lock (Locker)
-            {
-                Dispose();
-                Id = Promise.NextId();
-                Pool.Push(this);
-            }
-        }
-        catch
-        {
-            // The finalizer thread must never see an exception; the object is simply freed.
-        }
+        PromisePool<Promise<T>>.Return(this);
     }
 
-    internal static int PoolCount
+    internal static int PoolCount => PromisePool<Promise<T>>.Count;
+
+    Promise<T>? IPooledPromise<Promise<T>>.PoolNext
     {
-        get
-        {
-            lock (Locker)
-            {
-                return Pool.Count;
-            }
-        }
+        get => _poolNext;
+        set => _poolNext = value;
+    }
+
+    int IPooledPromise<Promise<T>>.PoolDepth
+    {
+        get => _poolDepth;
+        set => _poolDepth = value;
     }
 
     /// <summary>A pending promise from this type's pool, or a new one.</summary>
-    public static Promise<T> Create()
-    {
-        lock (Locker)
-        {
-            return Pool.TryPop(out var promise) ? promise : new Promise<T>();
-        }
-    }
+    public static Promise<T> Create() => PromisePool<Promise<T>>.TryTake(out var promise) ? promise : new Promise<T>();
 
-    internal static void ClearPool()
+    internal static void ClearPool() => PromisePool<Promise<T>>.Clear();
+
+    void IPooledPromise<Promise<T>>.Recycle()
     {
-        lock (Locker)
-        {
-            Pool.Clear();
-        }
+        Dispose();
+        _core.Id = Promise.NextId();
     }
 }

@@ -113,8 +113,9 @@ internal sealed class EvaluationWait : TimerWait
             _started = true;
             _time = 0f;
 
-            // Without a positive duration the value would never grow (or would run backwards for ever).
-            if (!(_duration > 0f))
+            // A negative or non-finite duration would never let the value grow past 1 (or run it backwards): it ends
+            // at once. A duration of 0 runs the loop: 0 now, 1 on the next frame.
+            if (!(_duration >= 0f) || float.IsInfinity(_duration))
             {
                 _callback(0f);
                 _callback(1f);
@@ -127,8 +128,8 @@ internal sealed class EvaluationWait : TimerWait
         {
             _callback(_time);
 
-            // Read after the callback, which may change the time scale.
-            _time += Time.DeltaTime / _duration;
+            // Read after the callback, which may change the time scale. A duration of 0 is over after one frame.
+            _time = _duration > 0f ? _time + (Time.DeltaTime / _duration) : float.PositiveInfinity;
             Current = null;
             return true;
         }

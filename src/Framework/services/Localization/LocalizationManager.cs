@@ -23,6 +23,10 @@ public sealed class LocalizationManager : Module, ILocalizationManager
     private readonly HashSet<string> _warnings = new(StringComparer.Ordinal);
     private readonly Promise _downloadPromise = Promise.Create();
     private readonly Dictionary<DeviceLanguage, Dictionary<string, string>> _dict = [];
+    // keys the current language lacks, with the answer worked out (and warned about) the first time;
+    // emptied when the language or the sheet changes
+    private readonly Dictionary<string, string> _fallbackHits = new(StringComparer.Ordinal);
+    private DeviceLanguage _currentLanguage = DeviceLanguage.English;
     private LocalizationConfig? _config;
     private IApp? _app;
 
@@ -40,7 +44,15 @@ public sealed class LocalizationManager : Module, ILocalizationManager
     /// <summary>Raised by <see cref="SetLanguage"/> only, after the language changed and before it is stored.</summary>
     public event Action OnLanguageChanged = static () => { };
 
-    public DeviceLanguage CurrentLanguage { get; private set; } = DeviceLanguage.English;
+    public DeviceLanguage CurrentLanguage
+    {
+        get => _currentLanguage;
+        private set
+        {
+            _currentLanguage = value;
+            _fallbackHits.Clear();
+        }
+    }
 
     /// <summary>Where the downloaded sheet is kept.</summary>
     public static string LocalCopyPath => Path.Combine(Paths.DataDir, LocalCopyName);
@@ -79,14 +91,26 @@ public sealed class LocalizationManager : Module, ILocalizationManager
         // A key with spaces around it is looked up by span: no trimmed copy when it is found.
         var trimmed = key is null ? default : key.AsSpan().Trim();
         var whole = key is not null && trimmed.Length == key.Length ? key : null;
-        if (TryFind(CurrentLanguage, whole, trimmed, out var text))
+        if (TryFind(CurrentLanguage, whole, trimmed, out var text, warn: false))
         {
             return text;
         }
 
+        // a miss met before allocates nothing and logs nothing
+        var met = whole is not null
+            ? _fallbackHits.TryGetValue(whole, out text)
+            : _fallbackHits.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(trimmed, out text);
+        if (met)
+        {
+            return text!;
+        }
+
         var shown = whole ?? trimmed.ToString();
+        TryFind(CurrentLanguage, shown, trimmed, out _, warn: true);
         Warn("Using fallback language for key <b>" + shown + "</b>!");
-        return TryFind(Config.fallbackLanguage, shown, trimmed, out text) ? text : shown;
+        var answer = TryFind(Config.fallbackLanguage, shown, trimmed, out text, warn: true) ? text : shown;
+        _fallbackHits[shown] = answer;
+        return answer;
     }
 
     /// <summary>The text formatted with numbered placeholders ("{0}"); the unformatted text when it does not fit the arguments.</summary>
@@ -208,22 +232,9 @@ public sealed class LocalizationManager : Module, ILocalizationManager
         }
 
         var path = LocalCopyPath;
-        var temporary = path + ".tmp";
-        try
+        if (!SafeFile.TryReplaceText(path, () => text, out var problem))
         {
-            Directory.CreateDirectory(Paths.DataDir);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-                file.Write(bytes, 0, bytes.Length);
-                file.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogError("Cannot store the localization sheet " + path + ": " + e.Message);
+            LogError("Cannot store the localization sheet " + path + ": " + problem);
             return;
         }
 
@@ -237,29 +248,31 @@ public sealed class LocalizationManager : Module, ILocalizationManager
     {
         rows = [];
         var path = LocalCopyPath;
-        if (!File.Exists(path))
+        var status = SafeFile.TryReadText(path, SafeFile.DefaultMaxBytes, out var text, out var problem);
+        if (status == FileReadStatus.Read)
         {
-            return false;
-        }
-
-        try
-        {
-            rows = LocalizationSheet.SplitRows(File.ReadAllText(path));
+            rows = LocalizationSheet.SplitRows(text);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        if (status != FileReadStatus.Missing) Engine.Log.Warning("The stored localization sheet " + path + " cannot be read (" + problem + ").");
+        return false;
     }
 
-    private void Parse(List<string> rows) => LocalizationSheet.Parse(rows, Separator, _dict, LogError);
+    private void Parse(List<string> rows)
+    {
+        LocalizationSheet.Parse(rows, Separator, _dict, LogError);
+        _fallbackHits.Clear();
+    }
 
-    private bool TryFind(DeviceLanguage language, string? whole, ReadOnlySpan<char> key, out string text)
+    private bool TryFind(DeviceLanguage language, string? whole, ReadOnlySpan<char> key, out string text, bool warn)
     {
         if (!_dict.TryGetValue(language, out var table))
         {
-            Warn(CurrentLanguage + " is not localized!");
+            if (warn)
+            {
+                Warn(CurrentLanguage + " is not localized!");
+            }
+
             text = string.Empty;
             return false;
         }
@@ -269,7 +282,11 @@ public sealed class LocalizationManager : Module, ILocalizationManager
             : table.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out text!);
         if (!found)
         {
-            Warn("Localization key <b>" + key.ToString() + "</b> for <b>" + language + "</b> is not localized!");
+            if (warn)
+            {
+                Warn("Localization key <b>" + key.ToString() + "</b> for <b>" + language + "</b> is not localized!");
+            }
+
             return false;
         }
 

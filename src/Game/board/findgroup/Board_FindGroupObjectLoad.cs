@@ -17,6 +17,8 @@ public sealed class Board_FindGroupObjectLoad : Board_ModeLoad
     /// <summary>The candidates of the current board, in row order.</summary>
     public IReadOnlyList<EmojiContainer> Candidates => _listEmojiContainers;
 
+    protected override float BoardScale => FindGroupObjectPrefabs.BoardScale;
+
     protected override object[] BuildBoard(Board_Master board, SceneObject copy, LevelSetting level)
     {
         var refs = copy.GetComponent<BoardFindGroupObjectRefs>();

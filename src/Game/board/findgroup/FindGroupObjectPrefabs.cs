@@ -8,19 +8,24 @@ namespace EmojiGame.Board;
 /// <see cref="BoardCapacity.FindGroupObjectGroupSlots"/> group slots and the target slot (a framed empty
 /// slot at the row's end), a group cell whose collider covers that row (the drop zone of a drag), and the
 /// candidates' row below with empty space between, so that a drag from a candidate always leaves it first.
+/// The board is drawn at <see cref="BoardScale"/>, so that its group row keeps the margins of the other
+/// boards; the rows' heights are given on screen and divided by it.
 /// </summary>
 public static class FindGroupObjectPrefabs
 {
     public const string BoardPath = "Boards/FindGroupObject";
 
     /// <summary>Distance between two slots of the group row.</summary>
-    public const float SlotSpacing = 2.15f;
+    public const float SlotSpacing = BoardLook.RowSpacing;
+
+    /// <summary>The size the board is drawn at: the group row (its slots and the target) within the margins.</summary>
+    public static readonly float BoardScale = BoardLook.RowScale(BoardCapacity.FindGroupObjectGroupSlots + 1);
 
     /// <summary>Height of the group row in board space.</summary>
-    public const float GroupRowZ = 2.2f;
+    public static readonly float GroupRowZ = 2.2f / BoardScale;
 
     /// <summary>Height of the candidates' row in board space.</summary>
-    public const float CandidateRowZ = -2.6f;
+    public static readonly float CandidateRowZ = -2.6f / BoardScale;
 
     /// <summary>Candidates in a row: one answer per group.</summary>
     public const int Candidates = 3;

@@ -5,17 +5,19 @@ namespace EmojiGame.Board;
 
 /// <summary>
 /// Builds the find-by-mask board: mask i shows sprite i of <see cref="LevelSetting.emojisGroup1"/>, the
-/// candidates show the same sprites shuffled (never with the first one first), 2.1 apart in a row. Sends the
+/// candidates show the same sprites shuffled (never with the first one first), in a row as far apart as the masks. Sends the
 /// masks and the candidates, in row order, with <see cref="EventName.LevelStarted"/>.
 /// </summary>
 public sealed class Board_FindEmojiByMaskLoad : Board_ModeLoad
 {
-    public const float CandidateSpacing = 2.1f;
+    public const float CandidateSpacing = FindEmojiByMaskPrefabs.MaskSpacing;
 
     private List<EmojiContainer> _listEmojiContainers = new();
 
     /// <summary>The candidates of the current board, in row order.</summary>
     public IReadOnlyList<EmojiContainer> Candidates => _listEmojiContainers;
+
+    protected override float BoardScale => FindEmojiByMaskPrefabs.BoardScale;
 
     protected override object[] BuildBoard(Board_Master board, SceneObject copy, LevelSetting level)
     {

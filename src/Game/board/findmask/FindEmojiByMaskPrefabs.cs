@@ -7,20 +7,25 @@ namespace EmojiGame.Board;
 /// The find-by-mask board template: a row of <see cref="BoardCapacity.FindEmojiByMaskMasks"/> masks above
 /// the row of candidates, in board space (<see cref="BoardSpace"/>). A mask is a cell on a pale slot face
 /// whose image is drawn in <see cref="MaskTint"/>: the silhouette of the emoji it takes. The candidates'
-/// row is placed so that a full row (one candidate per mask, 2.1 apart) is centred.
+/// row is placed so that a full row (one candidate per mask, as far apart as the masks) is centred. The board
+/// is drawn at <see cref="BoardScale"/>, so that its rows keep the margins of the other boards; the rows'
+/// heights are given on screen and divided by it.
 /// </summary>
 public static class FindEmojiByMaskPrefabs
 {
     public const string BoardPath = "Boards/FindEmojiByMask";
 
     /// <summary>Distance between two masks.</summary>
-    public const float MaskSpacing = 2.15f;
+    public const float MaskSpacing = BoardLook.RowSpacing;
+
+    /// <summary>The size the board is drawn at: a row of four within the margins.</summary>
+    public static readonly float BoardScale = BoardLook.RowScale(BoardCapacity.FindEmojiByMaskMasks);
 
     /// <summary>Height of the mask row in board space.</summary>
-    public const float MaskRowZ = 2.2f;
+    public static readonly float MaskRowZ = 2.2f / BoardScale;
 
     /// <summary>Height of the candidates' row in board space.</summary>
-    public const float CandidateRowZ = -2.6f;
+    public static readonly float CandidateRowZ = -2.6f / BoardScale;
 
     /// <summary>The masks' tint: the emoji's own image in one dark colour.</summary>
     public static readonly Color MaskTint = new(0.05f, 0.06f, 0.1f);

@@ -6,6 +6,9 @@ namespace EmojiGame.Board;
 /// </summary>
 public static class BoardCapacity
 {
+    /// <summary>Rows the two-columns board shows; a row past them would lie off the screen and the level could not be won.</summary>
+    public const int TwoColumnsRows = 4;
+
     /// <summary>Slots in each of the two groups of the split-objects board, the title's slot included.</summary>
     public const int SplitObjectsGroupSlots = 4;
 

@@ -8,7 +8,9 @@ namespace EmojiGame.Board;
 /// Drives the level flow: two seconds after the game scene is built it takes the saved position and loads
 /// that level; then the next level after a win, the same one after a loss, the score of a win, and the fade
 /// over the board. The saved record is the live <see cref="Board_Master.boardData"/>: a win raises the score
-/// at once, the index moves only when the next level is asked for.
+/// at once, the index moves only when the next level is asked for. Every result (win, loss) and every level
+/// load is written to disk at once; from the win on, the save stands at the next level (see
+/// <see cref="SaveManager_Master.MarkLevelDone"/>).
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_LoaderLevel : Component
@@ -19,6 +21,10 @@ public sealed class Board_LoaderLevel : Component
     private BoardSystemData? _boardData;
     private bool _opened;
     private int _fadeShows;
+
+    // Between FadeShow and FadeHide (the settings screen is open): no fade-out may take the fade away,
+    // whenever it was scheduled.
+    private bool _fadeHeld;
 
     protected override void OnCreated() => Listen(true);
 
@@ -75,8 +81,9 @@ public sealed class Board_LoaderLevel : Component
         var data = _boardData!;
         if (count == 0 || (data.currentLevelIndex >= 0 && data.currentLevelIndex < count)) return;
         Log.Warning("The saved level index " + data.currentLevelIndex + " is outside the level list of " + count + " levels; starting again from its first level.");
-        if (data.currentLevelIndex > 0) data.currentLevelOffset += data.currentLevelIndex;
+        long offset = data.currentLevelIndex > 0 ? (long)data.currentLevelOffset + data.currentLevelIndex : data.currentLevelOffset;
         data.currentLevelIndex = 0;
+        data.currentLevelOffset = LevelProgress.Clamp(0, offset).Offset;
     }
 
     public void LoadLevel()
@@ -95,19 +102,17 @@ public sealed class Board_LoaderLevel : Component
         EventDispatcher.SendEvent(EventName.LevelLoad);
         EventDispatcher.SendEvent(EventName.LevelStart);
         BoardEvents.ScoresSetted(data.currentScores);
+        var save = Scenes.Global.Masters.SaveManager;
+        if (save == null) return;
+        save.ClearLevelDone();
+        save.SaveProgress();
     }
 
     public void GetNextLevel()
     {
         var data = _boardData;
         if (data == null) return;
-        data.currentLevelIndex += 1;
-        int count = Scenes.Game.Masters.Board?.boardListLevels?.levels.Count ?? 0;
-        if (data.currentLevelIndex >= count)
-        {
-            data.currentLevelOffset += data.currentLevelIndex;
-            data.currentLevelIndex = 0;
-        }
+        (data.currentLevelIndex, data.currentLevelOffset) = LevelProgress.Next(data.currentLevelIndex, data.currentLevelOffset, LevelCount());
         LoadLevel();
     }
 
@@ -122,13 +127,32 @@ public sealed class Board_LoaderLevel : Component
         float old = data.currentScores;
         data.currentScores += board.currentLevelSetting?.scores ?? 0;
         BoardEvents.ScoresChanged(data.currentScores, old);
+        var save = Scenes.Global.Masters.SaveManager;
+        if (save == null) return;
+        var (index, offset) = LevelProgress.Next(data.currentLevelIndex, data.currentLevelOffset, LevelCount());
+        save.MarkLevelDone(index, offset);
+        save.SaveProgress();
     }
 
-    public void LevelLose() => ShowFade();
+    public void LevelLose()
+    {
+        ShowFade();
+        Scenes.Global.Masters.SaveManager?.SaveProgress();
+    }
 
-    public void FadeShow() => ShowFade();
+    private static int LevelCount() => Scenes.Game.Masters.Board?.boardListLevels?.levels.Count ?? 0;
 
-    public void FadeHide() => StartRoutine(HideFade());
+    public void FadeShow()
+    {
+        _fadeHeld = true;
+        ShowFade();
+    }
+
+    public void FadeHide()
+    {
+        _fadeHeld = false;
+        StartRoutine(HideFade());
+    }
 
     private void ShowFade()
     {
@@ -136,12 +160,12 @@ public sealed class Board_LoaderLevel : Component
         Scenes.Game.Masters.Board?.fade?.SetActive(true);
     }
 
-    // A fade shown while a fade-out waits wins over it: the settings screen opened within half a second of a
-    // level load must keep its fade, and the board under it must stay covered.
+    // A fade shown while a fade-out waits wins over it, and a held fade (the settings screen is open) outlasts
+    // every fade-out: a level that loads under the open settings screen keeps the board covered.
     private IEnumerator HideFade()
     {
         int shows = _fadeShows;
         yield return new WaitSeconds(FadeHideDelay);
-        if (shows == _fadeShows) Scenes.Game.Masters.Board?.fade?.SetActive(false);
+        if (shows == _fadeShows && !_fadeHeld) Scenes.Game.Masters.Board?.fade?.SetActive(false);
     }
 }

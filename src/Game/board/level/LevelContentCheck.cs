@@ -32,6 +32,7 @@ public static class LevelContentCheck
         int left = level.emojisSide1.Count, right = level.emojisSide2.Count;
         if (left == 0) return "a two-columns level needs at least one row, and emojisSide1 is empty";
         if (left != right) return "a two-columns level needs as many entries in emojisSide2 as in emojisSide1, and it has " + right + " for " + left;
+        if (left > BoardCapacity.TwoColumnsRows) return "a two-columns board shows " + BoardCapacity.TwoColumnsRows + " rows, and emojisSide1 holds " + left;
         // a row is found by its sprite: a sprite twice in a column would judge and hint the wrong row
         int twice = FirstRepeat(level.emojisSide1);
         if (twice >= 0) return "a two-columns level needs each sprite of emojisSide1 once, and '" + SpriteName(level.emojisSide1[twice]) + "' comes twice";

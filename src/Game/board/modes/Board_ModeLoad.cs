@@ -49,10 +49,14 @@ public abstract class Board_ModeLoad : Component
         // the old board goes at the end of the frame; switched off now, so nothing of it can be hit or heard meanwhile
         Lib.RemoveObjects(board.rootEmojis);
         var copy = Lib.AddObject(boardGameRefs, board.rootEmojis);
+        copy.Transform.LocalScale = new Vector3(BoardScale);
         board.BoardGameRefs = copy;
         var payload = BuildBoard(board, copy, board.currentLevelSetting);
         EventDispatcher.SendEvent(EventName.LevelStarted, payload);
     }
+
+    /// <summary>The size of the board copy: a mode whose rows would run past the screen's margins shrinks the whole board.</summary>
+    protected virtual float BoardScale => 1f;
 
     /// <summary>Fills the fresh board copy for the level; returns the payload of <see cref="EventName.LevelStarted"/>.</summary>
     protected abstract object[] BuildBoard(Board_Master board, SceneObject copy, LevelSetting level);

@@ -13,6 +13,8 @@ namespace EmojiGame.Board;
 /// A hit on a cell (a collider with an <see cref="EmojiContainer"/> on itself or an ancestor) always wins over
 /// a group on the same chain; what a hit without a cell does at press and release is the mode's business.
 /// A release while input is blocked is lost: no up step runs for it.
+/// A held pointer that leaves the window ends the gesture there, as a release over nothing would (the cell it
+/// was on gets its Out first); the press's own release, whenever it comes, then means nothing.
 /// </summary>
 public abstract class Board_PointerInput : Component
 {
@@ -20,6 +22,7 @@ public abstract class Board_PointerInput : Component
     private EmojiContainer? _currentContainer;
     private Collider? _currentCollider;
     private Plane _planeBoard;
+    private bool _leftWindow;
 
     protected override void OnCreated()
     {
@@ -33,9 +36,31 @@ public abstract class Board_PointerInput : Component
         if (board == null || board.blockInput || board.inputHeldByScreen) return;
         if (!Live.Is(_camera) || !_camera.IsActiveAndEnabled) _camera = Camera.Main;
         if (_camera == null) return;
-        if (Input.PointerDown) DownStep(board);
+        if (Input.PointerDown)
+        {
+            _leftWindow = false;
+            DownStep(board);
+        }
+        if (_leftWindow) return;
+        if (Input.PointerHeld && OutsideWindow(Input.PointerPosition))
+        {
+            LeaveWindow(board);
+            return;
+        }
         if (Input.PointerHeld) HeldStep(board);
         if (Input.PointerUp) UpStep(board);
+    }
+
+    private static bool OutsideWindow(Vector2 p) => p.X < 0f || p.Y < 0f || p.X >= Screen.Width || p.Y >= Screen.Height;
+
+    // the host may never see the release of a pointer that left the window: the gesture ends here instead
+    private void LeaveWindow(Board_Master board)
+    {
+        _leftWindow = true;
+        if (Live.Is(_currentContainer)) SendContainerEvent(board, EnumContainerInputType.Out, _currentContainer);
+        _currentContainer = null;
+        _currentCollider = null;
+        EventDispatcher.SendEvent(EventName.MouseButtonUp);
     }
 
     private bool Cast(out RayHit hit, out Ray ray)

@@ -18,6 +18,21 @@ public static class BoardLook
     public const float FrameThickness = 0.12f;
     public const float LineWidth = 0.22f;
 
+    /// <summary>
+    /// Distance between neighbouring cells of a row: a cell and the gap of the two-columns board's rows, wide
+    /// enough that two selection frames never touch.
+    /// </summary>
+    public const float RowSpacing = 2.5f;
+
+    /// <summary>
+    /// How far from the middle the outermost cell edge may lie: where the two-columns board's columns end, so
+    /// every board keeps the same margin to the screen's sides.
+    /// </summary>
+    public const float OuterEdgeX = 3.3f;
+
+    /// <summary>The scale that fits a row of <paramref name="cells"/> cells, <see cref="RowSpacing"/> apart, within <see cref="OuterEdgeX"/>.</summary>
+    public static float RowScale(int cells) => MathF.Min(1f, OuterEdgeX / (((cells - 1) * 0.5f * RowSpacing) + (CellSize * 0.5f)));
+
     public const int OrderBackdrop = -100;
     public const int OrderLine = 1;
     public const int OrderResultLine = 2;

@@ -35,7 +35,7 @@ public sealed class Board_TwoColumnsLoad : Board_ModeLoad
         {
             side2.Add(AddCell(refs.emojiContainer, refs.rootSide2, shuffled[i], i, BoardSide.Right));
         }
-        refs.Transform.LocalPosition = level.emojisSide1.Count == 4 ? FourRowsOffset : Vector3.Zero;
+        refs.Transform.LocalPosition = level.emojisSide1.Count == BoardCapacity.TwoColumnsRows ? FourRowsOffset : Vector3.Zero;
         return [side1, side2];
     }
 

@@ -21,9 +21,11 @@ public static class GameBoot
     public static string Register(GameContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
+        Device.AppIdentifier = Program.AppIdentifier;
         FrameworkStartup.Install();
         FrameworkPrefabs.Register();
         ZephrinFramework.AnalyticsHub.AdsPrefabs.Register();
+        ZephrinFramework.ServicePrefabs.Register();
         EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();
         SceneLoader.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));

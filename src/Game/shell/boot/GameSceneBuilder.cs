@@ -70,25 +70,30 @@ public static class GameSceneBuilder
         return fade;
     }
 
+    /// <summary>Where the win's bursts go off: under the win card, where the screen stays open, and at its upper corners.</summary>
+    public static readonly Vector3[] FireworksAt = [new(-2.4f, -6.4f, 0f), new(2.5f, -6.1f, 0f), new(-0.3f, -7.2f, 0f), new(3.2f, 5.9f, 0f)];
+
+    /// <summary>A spark's size when it leaves its burst, in world units (60 pixels of the reference screen).</summary>
+    public const float FireworkSparkSize = 0.5f;
+
     private static SceneObject BuildFireworks()
     {
         var fx = SceneObject.CreateTemplate("FxWin");
         fx.AddComponent<FireworksShow>();
         Color[] colours = [new(1f, 0.85f, 0.2f), new(1f, 0.35f, 0.45f), new(0.4f, 0.8f, 1f), new(0.6f, 1f, 0.5f)];
-        Vector3[] places = [new(-2.5f, 3.5f, 0f), new(2.5f, 2f, 0f), new(-1.5f, -1f, 0f), new(2f, 4.5f, 0f)];
         for (int i = 0; i < colours.Length; i++)
         {
             var burstObject = new SceneObject("Burst " + i, fx);
-            burstObject.Transform.LocalPosition = places[i];
+            burstObject.Transform.LocalPosition = FireworksAt[i];
             var burst = burstObject.AddComponent<ParticleBurst>();
             burst.PlayOnEnable = false;
             burst.Sprite = GeneratedSprites.Dot;
-            burst.Count = 40;
-            burst.Lifetime = 1.4f;
-            burst.Speed = 4f;
-            burst.Gravity = 2f;
-            burst.StartScale = 0.25f;
-            burst.EndScale = 0.05f;
+            burst.Count = 56;
+            burst.Lifetime = 1.6f;
+            burst.Speed = 4.5f;
+            burst.Gravity = 2.2f;
+            burst.StartScale = FireworkSparkSize;
+            burst.EndScale = 0.15f;
             burst.StartColor = colours[i];
             burst.EndColor = colours[i].WithAlpha(0f);
             burst.SortingOrder = FadeSortingOrder + 1;

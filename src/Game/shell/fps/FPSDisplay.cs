@@ -21,6 +21,9 @@ public sealed class FPSDisplay : Component, IImmediateGui
     private int _shownFps = int.MinValue;
     private string _text = string.Empty;
 
+    /// <summary>Set before the game starts (the --fps option): every overlay starts shown.</summary>
+    public static bool ShowAtStart { get; set; }
+
     /// <summary>The label's font size and height for a screen height: 2% of it, in whole pixels.</summary>
     public static int LabelSize(int screenHeight) => screenHeight * 2 / 100;
 
@@ -44,6 +47,7 @@ public sealed class FPSDisplay : Component, IImmediateGui
     protected override void OnStarted()
     {
         Object.KeepAcrossLoads();
+        if (ShowAtStart) show = true;
         if (setTo60FPS) Screen.TargetFrameRate = 60;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using EmojiGame.Board;
 using Engine;
@@ -13,7 +14,8 @@ namespace EmojiGame.Shell;
 /// When the score grows it sends coins flying to the score and counts the label up one tenth of the change
 /// per landing coin. The count-up stops at the new total: extra coins, or a second change while the first
 /// burst still flies, never carry the label past the total of the last change. Its buttons do nothing while
-/// a win, lose or settings screen is up.
+/// a win, lose or settings screen is up, and look it: they are dimmed while one is. The level number of a level that starts while the win screen still
+/// fades out changes when the card has gone, together with the last of the old level.
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class View_HUDTop : Component
@@ -35,6 +37,12 @@ public sealed class View_HUDTop : Component
     private float _scoreStep;
     private int _stepsLeft;
     private AnimatedView?[] _screens = [];
+    private Routine? _levelLabel;
+    private CanvasGroup?[] _buttonLooks = [];
+    private bool _dimmed;
+
+    /// <summary>How opaque the buttons are while a screen makes them do nothing.</summary>
+    public const float DimmedAlpha = 0.45f;
 
     /// <summary>The label is counting up.</summary>
     public bool IsCounting => _scoreChange;
@@ -62,7 +70,30 @@ public sealed class View_HUDTop : Component
     {
         // built with the scene, before this first frame
         _screens = [ViewOf(SceneLoader.FindFirst<UIScreenWin>()), ViewOf(SceneLoader.FindFirst<UIScreenLose>()), ViewOf(SceneLoader.FindFirst<UISetup>())];
+        // the first level comes two seconds later: until then a returning player sees their own level and score
+        if (Scenes.Global.Masters.SaveManager?.localData.board is { } saved)
+        {
+            ShowLevel(saved);
+            if (_labelScores != null) _labelScores.Text = saved.currentScores.ToString(CultureInfo.InvariantCulture);
+        }
+        // the hint's ripple too: no button calls for attention while it does nothing
+        _buttonLooks = [LookOf(_buttonSetup?.Object), LookOf(_buttonHint?.Object), LookOf(_buttonTL?.Object), LookOf(_uiHintAnimation)];
         Tavrinel.Init(TavrinelInitialized);
+    }
+
+    private static CanvasGroup? LookOf(SceneObject? o) =>
+        o == null ? null : o.GetComponent<CanvasGroup>() ?? o.AddComponent<CanvasGroup>();
+
+    // once a frame, after the screens moved: the buttons look as dead as they are
+    protected override void OnLateFrame()
+    {
+        bool dim = ScreenUp();
+        if (dim == _dimmed) return;
+        _dimmed = dim;
+        for (int i = 0; i < _buttonLooks.Length; i++)
+        {
+            if (Live.Is(_buttonLooks[i])) _buttonLooks[i]!.Alpha = dim ? DimmedAlpha : 1f;
+        }
     }
 
     // the coins' event is static: a destroyed HUD must not hear it
@@ -103,11 +134,24 @@ public sealed class View_HUDTop : Component
     public void LevelStarted()
     {
         var data = Scenes.Game.Masters.Board?.boardData;
-        if (data != null && _labelLevel != null)
-        {
-            _labelLevel.Text = "Level " + (data.currentLevelIndex + data.currentLevelOffset + 1).ToString(CultureInfo.InvariantCulture);
-        }
+        StopRoutine(_levelLabel);
+        _levelLabel = null;
+        var win = _screens.Length > 0 ? _screens[0] : null;
+        if (data != null && Live.Is(win) && !win.IsHidden) _levelLabel = StartRoutine(ShowLevelWhenHidden(win, data));
+        else if (data != null) ShowLevel(data);
         _uiHintAnimation?.SetActive(true);
+    }
+
+    private IEnumerator ShowLevelWhenHidden(AnimatedView win, BoardSystemData data)
+    {
+        while (Live.Is(win) && !win.IsHidden) yield return null;
+        _levelLabel = null;
+        ShowLevel(data);
+    }
+
+    private void ShowLevel(BoardSystemData data)
+    {
+        if (_labelLevel != null) _labelLevel.Text = "Level " + (data.currentLevelIndex + data.currentLevelOffset + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     public void LevelComplete() => _uiHintAnimation?.SetActive(false);

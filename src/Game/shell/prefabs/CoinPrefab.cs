@@ -15,7 +15,7 @@ internal static class CoinPrefab
         var rt = coin.AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(Size, Size);
         var image = coin.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>("Emoji/coin");
+        image.Sprite = GeneratedSprites.Coin;
         image.PreserveAspect = true;
         image.PointerTarget = false;
         coin.SetActive(false);

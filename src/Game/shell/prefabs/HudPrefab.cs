@@ -8,7 +8,7 @@ namespace EmojiGame.Shell;
 
 /// <summary>
 /// The HUD strip: a purple bar along the top with the settings and SDK buttons on the left, the level and
-/// the score in the middle and the hint button on the right. The SDK button carries two badges, the hint
+/// the score in the middle and the hint button on the right, all three round buttons of one style. The SDK button carries two badges, the hint
 /// button a ripple, each switched on by the HUD.
 /// </summary>
 internal static class HudPrefab
@@ -36,7 +36,7 @@ internal static class HudPrefab
         Fill(barShine.Object, new Color(1f, 1f, 1f, 0.08f), 40);
 
         float y = -6f;
-        hud._buttonSetup = RoundButton("ButtonSetup", bar.Object, "Emoji/gear", UiPalette.Lavender, UiPalette.LavenderDark, Left, new Vector2(96f, y), ButtonSize);
+        hud._buttonSetup = RoundButton("ButtonSetup", bar.Object, "Emoji/gear", UiPalette.Blue, UiPalette.BlueLip, Left, new Vector2(96f, y), ButtonSize);
         hud._buttonTL = RoundButton("ButtonTL", bar.Object, "Emoji/trophy", UiPalette.Blue, UiPalette.BlueLip, Left, new Vector2(246f, y), ButtonSize);
         var tl = hud._buttonTL.Object;
         hud._uiVXAnimation = Badge("VXAnimation", tl, UiPalette.Coral, "!", new Vector2(ButtonSize * 0.36f, ButtonSize * 0.36f));
@@ -54,11 +54,12 @@ internal static class HudPrefab
         rippling.period = 1.1f;
         ripple.Object.SetActive(false);
         hud._uiHintAnimation = ripple.Object;
-        hud._buttonHint = RoundButton("ButtonHint", hintAnchor.Object, "Emoji/light_bulb", UiPalette.Sun, UiPalette.SunLip, Center, Vector2.Zero, ButtonSize);
+        // the three buttons share one face, dark enough that the yellow bulb keeps its outline
+        hud._buttonHint = RoundButton("ButtonHint", hintAnchor.Object, "Emoji/light_bulb", UiPalette.Blue, UiPalette.BlueLip, Center, Vector2.Zero, ButtonSize);
 
         hud._labelLevel = ShadowedLabel("LabelLevel", bar.Object, "Level 1", 62f, Color.White, Center, new Vector2(30f, 40f), new Vector2(440f, 80f));
         var pill = Panel("ScorePill", bar.Object, UiPalette.PurpleDeep, 40, Center, new Vector2(30f, -44f), new Vector2(320f, 84f));
-        var coin = Icon("Coin", pill.Object, "Emoji/coin", Left, new Vector2(14f, 0f), new Vector2(96f, 96f));
+        var coin = Icon("Coin", pill.Object, GeneratedSprites.Coin, Left, new Vector2(14f, 0f), new Vector2(96f, 96f));
         coin.Object.AddComponent<AttentionPulse>().scaleTo = 1.06f;
         hud._labelScores = Label("LabelScores", pill.Object, "0", 52f, Color.White, true, Center, new Vector2(24f, 2f), new Vector2(230f, 80f));
         return root;

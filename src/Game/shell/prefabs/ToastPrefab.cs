@@ -7,8 +7,9 @@ using static ZephrinFramework.Utils.UI.UiBuild;
 namespace EmojiGame.Shell;
 
 /// <summary>
-/// The toast: a canvas of its own above the shell's, with a deep-purple pill near the bottom edge, over the
-/// lower rows of the board, and a white message of up to two lines on it.
+/// The toast: a canvas of its own above the shell's, with a deep-purple pill near the bottom edge and a white
+/// message of up to two lines on it. The pill sits below the win and lose cards and is narrower than they
+/// are, so a message over a screen (a rewarded ad that did not come) never covers the card's buttons.
 /// </summary>
 internal static class ToastPrefab
 {
@@ -27,8 +28,8 @@ internal static class ToastPrefab
         var toast = root.AddComponent<UIToast>();
         toast._group = group;
 
-        var position = new Vector2(0f, 300f);
-        var size = new Vector2(980f, 120f);
+        var position = new Vector2(0f, 120f);
+        var size = new Vector2(820f, 120f);
         ShadowOf("Shadow", root, 60, Bottom, position, size, 24, 10f);
         var pill = Panel("Pill", root, UiPalette.PurpleDeep, 60, Bottom, position, size);
         toast._label = Label("Message", pill.Object, "", 38f, Color.White, true, Center, new Vector2(0f, 2f), new Vector2(size.X - 60f, size.Y - 16f));

@@ -3,8 +3,8 @@ using Engine;
 namespace EmojiGame.Shell;
 
 /// <summary>
-/// Writes the record when the application goes to the background (minimised) and when it quits. On the
-/// desktop both happen: a window can be closed without ever being minimised. Nothing is written before the
+/// Writes the record when the application goes to the background (minimised) and when it quits (the level
+/// flow also saves at every result). On the desktop both happen: a window can be closed without ever being minimised. Nothing is written before the
 /// record has been loaded.
 /// </summary>
 public sealed class SaveManager_QuitLogic : Component
@@ -20,10 +20,5 @@ public sealed class SaveManager_QuitLogic : Component
 
     protected override void OnAppQuit() => Save();
 
-    public void Save()
-    {
-        if (_hub == null || !_hub.isInitialized) return;
-        _hub.TrySaveLocalData();
-        _hub.TrySaveServerData();
-    }
+    public void Save() => _hub?.SaveProgress();
 }

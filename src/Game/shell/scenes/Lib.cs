@@ -68,13 +68,14 @@ public static class Lib
 
     public static T AddObject<T>(Transform parent) where T : Component, new() => AddObject<T>(null, parent);
 
-    /// <summary>Local position zero, rotation identity, scale one.</summary>
+    /// <summary>Local position zero, rotation identity, scale one; a UI rectangle's anchored position zero too.</summary>
     public static void SetZero(SceneObject o)
     {
         var t = o.Transform;
         t.LocalPosition = System.Numerics.Vector3.Zero;
         t.LocalRotation = System.Numerics.Quaternion.Identity;
         t.LocalScale = System.Numerics.Vector3.One;
+        if (o.GetComponent<Engine.UI.RectTransform>() is { } rect) rect.AnchoredPosition = System.Numerics.Vector2.Zero;
     }
 
     /// <summary>Destroys every child of the root: at once, or at the end of the frame (switched off until then).</summary>

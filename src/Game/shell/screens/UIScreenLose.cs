@@ -5,8 +5,9 @@ using Engine.UI;
 namespace EmojiGame.Shell;
 
 /// <summary>
-/// The lose screen: the player's IQ rank as of the last score change and a button that repeats the level.
-/// The rank follows every score change, also while the screen is hidden. The button acts only while the
+/// The lose screen: the player's IQ rank as of the last score set or changed and a button that repeats the level.
+/// The rank follows the saved total as the level loads and every score change, also while the screen is hidden,
+/// so a returning player's first loss shows their own rank. The button acts only while the
 /// screen is open: a second click during the hide sends nothing.
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
@@ -35,6 +36,7 @@ public sealed class UIScreenLose : Component
     private void Listen(bool on)
     {
         EventDispatcher.Listen(on, EventName.LevelLose, LevelLose);
+        EventDispatcher.Listen(on, EventName.ScoresSetted, ScoresChanged);
         EventDispatcher.Listen(on, EventName.ScoresChanged, ScoresChanged);
     }
 

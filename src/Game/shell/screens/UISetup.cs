@@ -10,7 +10,8 @@ namespace EmojiGame.Shell;
 /// over the board's fade and closes from its background or its close button. The switches only announce the
 /// new state on the bus; the sound and vibration masters keep it. Its controls act only while it is open.
 /// While it is open the board takes no input: the board reads the raw pointer, and a tap on a switch would
-/// otherwise also land on the cell under it.
+/// otherwise also land on the cell under it. Each row's icon shows its switch's state (a crossed-out speaker
+/// or phone while off).
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class UISetup : Component
@@ -19,6 +20,12 @@ public sealed class UISetup : Component
     public Button? _buttonClose;
     public Toggle? _toggleSound;
     public Toggle? _toggleVibration;
+    public Image? _iconSound;
+    public Image? _iconVibration;
+    public Sprite? _spriteSoundOn;
+    public Sprite? _spriteSoundOff;
+    public Sprite? _spriteVibrationOn;
+    public Sprite? _spriteVibrationOff;
 
     private AnimatedView? _uiView;
     private bool _open;
@@ -51,15 +58,24 @@ public sealed class UISetup : Component
         // a different value raises the switch's handler, which only repeats the current state on the bus
         if (_toggleSound != null && Scenes.Game.Masters.Sound is { } sound) _toggleSound.IsOn = sound.IsActive;
         if (_toggleVibration != null && Scenes.Game.Masters.Vibration is { } vibration) _toggleVibration.IsOn = vibration.IsActive;
+        ShowIcons();
     }
 
     public void ValueSoundChanged(bool value)
     {
+        ShowIcons();
         if (_open) EventDispatcher.SendEvent(value ? EventName.SoundOn : EventName.SoundOff);
+    }
+
+    private void ShowIcons()
+    {
+        if (_iconSound != null && _toggleSound != null) _iconSound.Sprite = _toggleSound.IsOn ? _spriteSoundOn : _spriteSoundOff;
+        if (_iconVibration != null && _toggleVibration != null) _iconVibration.Sprite = _toggleVibration.IsOn ? _spriteVibrationOn : _spriteVibrationOff;
     }
 
     public void ValueVibrationChanged(bool value)
     {
+        ShowIcons();
         if (_open) EventDispatcher.SendEvent(value ? EventName.VibrationOn : EventName.VibrationOff);
     }
 

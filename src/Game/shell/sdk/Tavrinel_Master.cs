@@ -143,5 +143,6 @@ public sealed class Tavrinel_Master : Component
         float old = data.currentScores;
         data.currentScores += amount;
         BoardEvents.ScoresChanged(data.currentScores, old);
+        Scenes.Global.Masters.SaveManager?.SaveProgress();
     }
 }

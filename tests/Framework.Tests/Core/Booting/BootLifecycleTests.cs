@@ -210,6 +210,60 @@ public class BootLifecycleTests
         Assert.Contains("init:TestServerTime", Trace.Events);
     }
 
+    [Fact]
+    public void An_application_unloaded_while_a_core_module_is_pending_stops_there_and_leaves_the_next_one_alone()
+    {
+        using var h = EngineHarness.Create();
+        HeldLocalization.Release = Promise.Create();
+        var manifest = new TestBootManifest { local = ModuleLink.Create<ILocalizationManager>(typeof(HeldLocalization)) }.WithEveryCase();
+        BootWorld.Install(manifest);
+        AppBoot.BootUp<TestBoot>();
+        Assert.Equal(AppState.Loading, App.State);
+        var boot = TestApp.Main.Boot!;
+
+        TestApp.Unload();
+        Trace.Clear();
+        HeldLocalization.Release.Resolve();
+        h.Step(5);
+
+        // The held module finished its own start on the dead application: nothing after the core wait may run.
+        Assert.Equal(["init:HeldLocalization"], Trace.Events);
+        Assert.Equal(AppState.Loading, App.State);
+        Assert.Null(App.Core);
+        Assert.False(App.Initialized);
+
+        // A new application started meanwhile is the only one that settles its own promise.
+        manifest.local = ModuleLink.Create<ILocalizationManager>(typeof(TestLocalization));
+        var second = TestApp.Create(boot, new EngineLogger(), manifest);
+        h.Step(5);
+        Assert.Equal(PromiseState.Resolved, second.CurrentState);
+        Assert.Same(TestApp.Main, App.Core);
+        Assert.Equal(1, Trace.Events.Count(e => e == "OnInit"));
+    }
+
+    [Fact]
+    public void Unload_survives_a_module_that_creates_another_or_unloads_the_application_while_it_unloads()
+    {
+        using var h = EngineHarness.Create();
+        var manifest = new TestBootManifest
+        {
+            chainFirst = ModuleLink.Create<IChainFirst>(typeof(CreatesOnUnload)),
+            chainSecond = ModuleLink.Create<IChainSecond>(typeof(UnloadsTheApp)),
+        };
+        BootWorld.Install(manifest);
+        AppBoot.BootUp<TestBoot>();
+        h.Step();
+        Trace.Clear();
+
+        TestApp.Unload();
+
+        Assert.Equal(["CreatesOnUnload", "TestLocalization", "TestNetwork", "TestServerTime", "UnloadsTheApp"], Trace.Unloads.Keys.Order());
+        Assert.All(Trace.Unloads.Values, count => Assert.Equal(1, count));
+        Assert.Equal(PromiseState.Rejected, CreatesOnUnload.Attempt!.CurrentState);
+        Assert.Null(App.Core);
+        Assert.Throws<InvalidOperationException>(() => TestApp.Main);
+    }
+
     private static EngineHarness Booted()
     {
         var h = EngineHarness.Create();

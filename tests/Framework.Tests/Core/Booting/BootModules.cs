@@ -126,6 +126,15 @@ public sealed class SlowLocalization : StandInLocalization
     protected override IPromise GetInitPromise() => App.Timer!.WaitForNextFrame();
 }
 
+/// <summary>A localization module that is ready when the test lets it go, whatever became of the timer.</summary>
+[DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
+public sealed class HeldLocalization : StandInLocalization
+{
+    public static Promise Release { get; set; } = Promise.Create();
+
+    protected override IPromise GetInitPromise() => Release;
+}
+
 [DependsOnModules(typeof(IChainSecond))]
 public sealed class ChainFirst : TracedModule, IChainFirst
 {
@@ -248,4 +257,26 @@ public sealed class TracedBehaviour : BehaviourModule, IWindowsManager
     public void SetTopBarShown(bool visible) => throw new NotSupportedException();
 
     public IRootCanvas GetRootCanvas(CanvasType type) => throw new NotSupportedException();
+}
+
+/// <summary>Tries to make a module while the application unloads it, as a module tidying up might.</summary>
+public sealed class CreatesOnUnload : TracedModule, IChainFirst
+{
+    public static IPromise<IModule>? Attempt { get; set; }
+
+    public override void Unload()
+    {
+        base.Unload();
+        Attempt = App.CreateModule(ModuleLink.Create<IChainThird>(typeof(ChainThird)));
+    }
+}
+
+/// <summary>Unloads the whole application from its own Unload.</summary>
+public sealed class UnloadsTheApp : TracedModule, IChainSecond
+{
+    public override void Unload()
+    {
+        base.Unload();
+        TestApp.Unload();
+    }
 }

@@ -31,13 +31,48 @@ public class SceneBootTests
         using var h = EngineHarness.Create();
         BootWorld.Install(new TestBootManifest());
         SceneLoader.Register("Menu", _ => new SceneObject("Menu"));
+        var current = new SceneObject("Already here");
 
         MakeSceneBoot(mainScene: "Scenes/Menu.scene");
         Assert.DoesNotContain("Hide", Screens());
         h.Step();
 
-        Assert.Equal("Menu", SceneLoader.Active.Name);
+        // Loaded beside the current scene, whose objects stay.
+        Assert.True(SceneLoader.IsLoaded("Menu"));
+        Assert.True(current.IsAlive());
+        Assert.True(current.IsInLoadedScene);
         Assert.Equal(["Hide", "OnMainSceneLoaded"], Screens()[^2..]);
+    }
+
+    [Fact]
+    public void A_restart_unloads_the_main_scene_and_starts_the_new_application_only_once_it_is_gone()
+    {
+        using var h = EngineHarness.Create();
+        BootWorld.Install(new TestBootManifest());
+        SceneObject? menu = null;
+        SceneLoader.Register("Menu", _ => menu = new SceneObject("Menu"));
+        var current = new SceneObject("Already here");
+        MakeSceneBoot(mainScene: "Scenes/Menu.scene");
+        h.Step();
+        var first = TestApp.Main;
+        var firstMenu = menu!;
+
+        var restarted = App.Core!.Boot!.Restart();
+
+        // The unload takes effect at the end of the frame; until then no new application.
+        Assert.Equal(PromiseState.Pending, restarted.CurrentState);
+        Assert.Null(App.Core);
+        Assert.True(firstMenu.IsAlive());
+        h.Step();
+        Assert.False(firstMenu.IsAlive());
+        Assert.True(current.IsAlive());
+        h.Step(2);
+
+        Assert.Equal(PromiseState.Resolved, restarted.CurrentState);
+        Assert.NotSame(first, TestApp.Main);
+        Assert.True(SceneLoader.IsLoaded("Menu"));
+        Assert.NotSame(firstMenu, menu);
+        Assert.True(menu!.IsAlive());
     }
 
     [Fact]

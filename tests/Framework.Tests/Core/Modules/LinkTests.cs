@@ -60,6 +60,48 @@ public class LinkTests
         Assert.False(Link.Create<LinkToInterface<IAlphaModule>>("Modules/Missing").HasValue);
     }
 
+    public static TheoryData<string, Func<string?, Link>, string?> AssetLinks => new()
+    {
+        // link class and sub-folder, asset: sprites and templates by their own name, held assets by their path's last segment
+        { "Icons/coin", f => Link.Create<SpriteLink>(f, Sprite.Create("coin", 1, 1)), "Icons" },
+        { "Configs/ModuleManifest", f => Link.Create<ModuleManifestLink>(f, Held("Configs/ModuleManifest", new ListManifest())), null },
+        { "Configs/ModuleManifest", f => Link.Create<ModuleManifestLink>(f, Held("Elsewhere/ModuleManifest", new ListManifest())), string.Empty },
+        { "Configs/Sub/Boot", f => Link.Create<BootConfigLink>(f, Held("Other/Boot", new BootConfig())), "Sub" },
+        { "Windows/Shop", f => Link.Create<SceneObjectLink>(f, SceneObject.CreateTemplate("Shop")), "Windows" },
+        { "Sounds/click", f => Link.Create<AudioClipLink>(f, Held("Audio/click", Sprite.Create("not the name", 1, 1))), "Sounds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AssetLinks))]
+    public void A_link_made_from_an_asset_joins_the_class_folder_the_sub_folder_and_the_assets_name(string expected, Func<string?, Link> create, string? folder)
+    {
+        using var h = EngineHarness.Create();
+        Assert.Equal(expected, create(folder).Path);
+    }
+
+    [Fact]
+    public void An_asset_without_a_name_cannot_be_linked_and_texture_and_template_links_load_the_engines_own_objects()
+    {
+        using var h = EngineHarness.Create();
+        Assert.Throws<ArgumentException>(() => Link.Create<ModuleConfigLink>("Configs", new object()));
+        Assert.Throws<ArgumentNullException>(() => Link.Create<SpriteLink>("Icons", null!));
+
+        var image = Held("Images/photo", Sprite.Create("photo", 4, 4));
+        Assert.Same(image, Link.Create<Texture2DLink>("Images/photo").Value);
+        Assert.Same(image, Link.Create<SpriteLink>("Images/photo.png").Value);
+        Resources.RegisterPrefab("Windows/Shop", () => SceneObject.CreateTemplate("Shop"));
+        var template = Link.Create<SceneObjectLink>("Windows/Shop").Value;
+        Assert.Same(Resources.Load<SceneObject>("Windows/Shop"), template);
+        Assert.Equal("Windows/Shop", Link.Create<SceneObjectLink>("Windows", template!).Path);
+    }
+
+    private static T Held<T>(string path, T asset)
+        where T : class
+    {
+        Resources.Register(path, asset);
+        return asset;
+    }
+
     [Fact]
     public void Path_text_name_and_folder()
     {

@@ -21,8 +21,9 @@ public class TimerTests
         { "WaitUntil(frame 3)", 1f, 3 },
         { "WaitUntil(true)", 1f, 1 }, // the first check is the start
         { "WaitForMainThread", 1f, 1 },
-        { "Evaluate(0)", 1f, 1 },
-        { "Evaluate(-1)", 1f, 1 },
+        { "Evaluate(0)", 1f, 2 }, // 0 when it starts, 1 one frame later
+        { "Evaluate(0)", 0f, 2 }, // even while game time stands still
+        { "Evaluate(-1)", 1f, 1 }, // no sensible run: over when it starts
     };
 
     [Theory]
@@ -54,8 +55,9 @@ public class TimerTests
         // duration, time scale, values seen; the value lands on exactly 1 in the loop, so 1 comes twice
         { 1f, 1f, [0f, 0.25f, 0.5f, 0.75f, 1f, 1f] },
         { 0.6f, 1f, [0f, 0.25f / 0.6f, 0.5f / 0.6f, 1f] },
-        // Without a positive duration it finishes when it starts.
+        // A duration of 0 sees 0, then 1; without a sensible duration it finishes when it starts.
         { 0f, 1f, [0f, 1f] },
+        { float.PositiveInfinity, 1f, [0f, 1f] },
         { -2f, 1f, [0f, 1f] },
         { float.NaN, 1f, [0f, 1f] },
     };
@@ -74,6 +76,23 @@ public class TimerTests
 
         Assert.Equal(PromiseState.Resolved, promise.CurrentState);
         Assert.Equal(expected, seen, (a, b) => Math.Abs(a - b) < 1e-5f);
+    }
+
+    [Fact]
+    public void Evaluate_over_no_time_reports_0_in_its_first_frame_and_1_in_the_next()
+    {
+        using var h = EngineHarness.Create();
+        var timer = CreateTimer();
+        var seen = new List<float>();
+
+        var promise = timer.Evaluate(0, seen.Add);
+        h.Step(1, Dt);
+        Assert.Equal([0f], seen);
+        Assert.Equal(PromiseState.Pending, promise.CurrentState);
+
+        h.Step(1, Dt);
+        Assert.Equal([0f, 1f], seen);
+        Assert.Equal(PromiseState.Resolved, promise.CurrentState);
     }
 
     [Fact]

@@ -1,7 +1,0 @@
-namespace ZephrinFramework.Core;
-
-/// <summary>A reusable Then link, cleared when its promise is reset.</summary>
-internal interface IThenLink
-{
-    void Reset();
-}

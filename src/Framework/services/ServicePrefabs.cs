@@ -1,0 +1,17 @@
+using Engine;
+using ZephrinFramework.RateUs;
+
+namespace ZephrinFramework;
+
+/// <summary>
+/// The window templates of the service modules, built in code under the resources folder "Windows". The host's
+/// start-up wiring registers them beside the framework's own, before the SDK starts.
+/// </summary>
+public static class ServicePrefabs
+{
+    /// <summary>Registers every builder; registering again replaces them.</summary>
+    public static void Register()
+    {
+        Resources.RegisterPrefab(RateUsWindow.TemplatePath, RateUsWindow.BuildTemplate);
+    }
+}
