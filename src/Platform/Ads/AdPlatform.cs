@@ -12,6 +12,8 @@ public sealed class AdPlatform : EngineSystem
     /// <summary>The settings file the game reads from its data folder.</summary>
     public const string SettingsFileName = "simulated-ads.json";
 
+    private const long MaxSettingsBytes = 64 * 1024;
+
     private readonly List<(float Due, Action Action)> _due = new();
     private readonly List<Action> _ready = new();
     private IMobileAds? _primary;
@@ -58,14 +60,21 @@ public sealed class AdPlatform : EngineSystem
     /// </summary>
     public void ReadSettings(string path)
     {
-        if (!File.Exists(path))
+        var status = SafeFile.TryReadText(path, MaxSettingsBytes, out var text, out var problem);
+        if (status == FileReadStatus.Missing)
         {
+            return;
+        }
+
+        if (status != FileReadStatus.Read)
+        {
+            Log.Error("Simulated ads: " + Path.GetFileName(path) + ": " + problem + "; the defaults serve.");
             return;
         }
 
         try
         {
-            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            using var document = System.Text.Json.JsonDocument.Parse(text);
             var root = document.RootElement;
             LoadDelay = Read(root, "loadDelay", LoadDelay, 0f, 600f);
             FailureRate = Read(root, "failureRate", FailureRate, 0f, 1f);
@@ -73,7 +82,7 @@ public sealed class AdPlatform : EngineSystem
             InterstitialSkipDelay = Read(root, "interstitialSkipDelay", InterstitialSkipDelay, 0f, 600f);
             Log.Info("Simulated ads: load delay " + LoadDelay + " s, failure rate " + FailureRate + ", rewarded countdown " + RewardedCountdown + " s, interstitial skip after " + InterstitialSkipDelay + " s.");
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
         {
             Log.Error("Simulated ads: cannot read " + path + ": " + e.Message);
         }

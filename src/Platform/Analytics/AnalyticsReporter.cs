@@ -39,9 +39,16 @@ public sealed class AnalyticsReporter : EngineSystem
         try
         {
             FilePath ??= Paths.DataFile(LogFileName);
+
+            // a FIFO would block the open and a device would swallow the lines: only a regular file is used
+            if (SafeFile.KindOf(FilePath) is { Length: > 0 } kind)
+            {
+                throw new IOException("it is " + kind + ", not a regular file");
+            }
+
             File.AppendAllText(FilePath, line + "\n");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // the game goes on without the file; said once
             _fileFailed = true;
