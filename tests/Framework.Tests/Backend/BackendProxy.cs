@@ -15,6 +15,7 @@ internal sealed class BackendProxy : IDisposable
     private readonly string _target;
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _held = new();
     private readonly ConcurrentDictionary<string, string> _canned = new();
+    private readonly ConcurrentDictionary<string, int> _seen = new();
 
     public BackendProxy(string target)
     {
@@ -38,6 +39,9 @@ internal sealed class BackendProxy : IDisposable
 
     /// <summary>Calls of this name get this envelope instead of the server's answer; its "code" is the HTTP status.</summary>
     public void Answer(string call, string envelope) => _canned[call] = envelope;
+
+    /// <summary>How many requests of this name arrived.</summary>
+    public int Seen(string call) => _seen.GetValueOrDefault(call);
 
     /// <summary>Calls of this name reach the server again.</summary>
     public void Forward(string call) => _canned.TryRemove(call, out _);
@@ -79,6 +83,7 @@ internal sealed class BackendProxy : IDisposable
         {
             var path = context.Request.Url!.AbsolutePath;
             var call = path[(path.LastIndexOf('/') + 1)..];
+            _seen.AddOrUpdate(call, 1, (_, n) => n + 1);
             if (_held.TryGetValue(call, out var gate)) await gate.Task;
             using var body = new MemoryStream();
             await context.Request.InputStream.CopyToAsync(body);

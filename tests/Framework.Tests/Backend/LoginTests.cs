@@ -48,6 +48,44 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(Device.Id, auth.AdId.Value);
     }
 
+    private sealed class AdIdPlugin(string? answer) : global::Platform.Android.IAndroidClasses, global::Platform.Android.IAndroidObject
+    {
+        public global::Platform.Android.IAndroidObject NewObject(string className, object?[] args) => this;
+
+        public global::Platform.Android.IAndroidObject GetStatic(string className, string field) => this;
+
+        public object? Call(string method, params object?[] args)
+        {
+            if (answer is not null) ((global::Platform.Android.AndroidProxy)args[0]!).Invoke("onResult", [answer]);
+            return null;
+        }
+    }
+
+    [Theory]
+    [InlineData("ad-id-1234", "ad-id-1234", 0f)]
+    [InlineData(PlayfabAuthManager.ZeroAdvertisingId, null, 0f)]
+    [InlineData("", null, 0f)]
+    [InlineData(null, null, 10f)]
+    public void The_login_id_is_the_advertising_id_else_the_device_id_at_the_latest_after_ten_seconds(string? plugin, string? expected, float wait)
+    {
+        _world.BootAndWait();
+        global::Platform.Android.AndroidBridge.Classes = new AdIdPlugin(plugin);
+        var auth = _world.Auth;
+        int attempts = 0;
+        auth.OnLoginAttempt += () => attempts++;
+        var login = auth.LoginWithDeviceId();
+        if (wait > 0f)
+        {
+            _world.Harness.StepSeconds(wait - 0.5f);
+            Assert.Equal(0, attempts);
+            _world.Harness.StepSeconds(0.6f);
+        }
+
+        Assert.Equal(CloudActionResult.Success, _world.Await(login));
+        Assert.Equal(expected ?? Device.Id, auth.AdId.Value);
+        Assert.Equal(expected ?? Device.Id, auth.LoggedInCustomId);
+    }
+
     [Fact]
     public void An_answer_after_five_seconds_is_a_timeout_and_is_still_processed_in_full_when_it_comes()
     {
@@ -126,6 +164,48 @@ public sealed class LoginTests : IDisposable
         Assert.Null(account["PlayFabId"]);
         Assert.Null(account["Created"]);
         Assert.Null(account["TitleInfo"]);
+    }
+
+    [Fact]
+    public void CheckLogin_runs_the_callback_when_connected_and_rejects_with_the_results_name_when_the_login_times_out()
+    {
+        _world.BootAndWait();
+        var auth = _world.Auth;
+        int ran = 0;
+        auth.CheckLogin(() => ran++, Promise<int>.Create());
+        Assert.Equal(1, ran);
+
+        auth.NotifyAboutDisconnect();
+        _world.Proxy.Hold(Login);
+        var caller = Promise<int>.Create();
+        Exception? failure = null;
+        caller.Catch(e => failure = e);
+        auth.CheckLogin(() => ran++, caller);
+        _world.Harness.StepSeconds(5.1f);
+        Assert.Equal("Timeout", failure?.Message);
+        Assert.Equal(1, ran);
+        _world.Proxy.Release(Login);
+    }
+
+    [Fact]
+    public void A_display_name_is_sent_only_while_connected_and_the_profile_takes_the_stored_name()
+    {
+        _world.BootAndWait();
+        var auth = _world.Auth;
+        var changed = new List<string?>();
+        auth.OnProfileChanged += p => changed.Add(p.DisplayName);
+        Assert.Equal(SetDisplayNameResult.Success, _world.Await(auth.SetDisplayName("  Tester  ")));
+        Assert.Equal(["Tester"], changed);
+        Assert.Equal(SetDisplayNameResult.UnknownError, _world.Await(auth.SetDisplayName("x")));
+
+        auth.NotifyAboutDisconnect();
+        var refused = auth.SetDisplayName("Other");
+        Exception? failure = null;
+        refused.Catch(e => failure = e);
+        Assert.Equal(PlayfabAuthManager.NotConnectedError, failure?.Message);
+        _world.Harness.Step(5);
+        Thread.Sleep(100);
+        Assert.Equal(2, _world.Proxy.Seen("UpdateUserTitleDisplayName"));
     }
 
     [Fact]

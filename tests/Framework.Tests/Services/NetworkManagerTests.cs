@@ -199,11 +199,15 @@ public class NetworkManagerTests : IDisposable
         var download = net.DownloadRaw(server.Url("/slow-body"), counts.Add);
         download.Progress(progress.Add);
 
-        // Each chunk is let through only once the previous one has been reported on the main thread.
+        // Each chunk is let through only once the previous one has been reported on the main thread. The
+        // socket may hand a chunk over in pieces, so a count inside a chunk may come too; the chunk's end
+        // must, and the progress of that same frame stands for it (within the reporting step).
         for (var i = 1; i < chunks; i++)
         {
             var expected = i * chunk;
             Pump.Until(harness, () => counts.Count > 0 && counts[^1] == expected);
+            var fraction = (float)expected / (chunk * chunks);
+            Assert.InRange(progress[^1], fraction - DownloadProgress.Threshold, fraction);
             next.Release();
         }
 
@@ -212,8 +216,9 @@ public class NetworkManagerTests : IDisposable
         Assert.Null(outcome.Error);
         Assert.Equal(chunk * chunks, outcome.Value!.Length);
         Assert.Equal((byte)3, outcome.Value[^1]);
-        Assert.Equal([1000L, 2000L, 3000L], counts.Take(3));
-        Assert.Equal([0.25f, 0.5f, 0.75f], progress.Take(3));
+        Assert.Equal([1000L, 2000L, 3000L], counts.Where(c => c % chunk == 0).Take(3));
+        Assert.Equal(counts.Distinct().Order(), counts);
+        Assert.Equal(progress.Distinct().Order(), progress);
     }
 
     [Fact]

@@ -29,7 +29,9 @@ public sealed class ComeBackRemindersTests : IDisposable
         Device.Language = CultureInfo.GetCultureInfo(culture);
         using var h = EngineHarness.Create();
         TestGame.Start(h);
-        TestGame.StepUntil(h, () => Tavrinel.Initialized); // after the first login has answered, offline here
+
+        // the start-up ends once its first login answered (offline here), in a later frame
+        TestGame.StepUntil(h, () => Tavrinel.Initialized);
         Assert.IsType<AndroidNotificationsManager>(App.Core!.GetModule<INotificationsManager>());
         var service = DesktopNotifications.Current;
         Assert.Empty(service.Scheduled);

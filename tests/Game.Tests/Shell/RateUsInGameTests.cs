@@ -14,7 +14,9 @@ public class RateUsInGameTests
     {
         using var h = EngineHarness.Create();
         TestGame.Start(h);
-        TestGame.StepUntil(h, () => Tavrinel.Initialized); // after the first login has answered, offline here
+
+        // the start-up ends once its first login answered (offline here), in a later frame
+        TestGame.StepUntil(h, () => Tavrinel.Initialized);
         var rateUs = Assert.IsType<RateUsManager>(App.Core!.GetModule<IRateUsManager>());
 
         var answer = rateUs.TryToRateUs();

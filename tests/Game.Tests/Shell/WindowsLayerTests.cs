@@ -1,9 +1,11 @@
+using EmojiGame.Board;
 using EmojiGame.Shell;
 using Engine;
 using Engine.Testing;
 using Engine.UI;
 using TavrinelSDK;
 using ZephrinFramework.Core;
+using ZephrinFramework.Utils.UI;
 using ZephrinFramework.Windows;
 
 namespace Game.Tests.Shell;
@@ -39,5 +41,43 @@ public class WindowsLayerTests
         }
 
         Assert.DoesNotContain(h.Logs(LogLevel.Warning), line => line.Contains("Canvas root", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_window_over_the_level_holds_the_board_until_it_has_hidden()
+    {
+        using var h = EngineHarness.Create();
+        TestGame.StartPlaying(h);
+        h.StepSeconds(0.5f); // the level load's own fade-out is over
+        Assert.True(BoardTakesPress(h));
+
+        var windows = App.Core!.WindowsManager!;
+        var popUp = Assert.IsType<PopUpWindow>(windows.Show<PopUpWindow, string>("generic_error"));
+        Assert.False(BoardTakesPress(h)); // while it animates in
+        h.StepSeconds(1f);
+        Assert.True(popUp.IsShown && !windows.IsShowingAnimation());
+        Assert.False(BoardTakesPress(h));
+
+        // the click that closes it, and the hide animation after it, are the window's too
+        var log = EventProbe.Watch(EventName.EmojiContainerInput, EventName.MouseButtonUp);
+        ShellKit.Click(h, popUp.CloseButton!);
+        Assert.False(BoardTakesPress(h));
+        Assert.Empty(log);
+
+        h.StepSeconds(1f);
+        Assert.False(popUp.IsShown);
+        Assert.True(BoardTakesPress(h));
+    }
+
+    /// <summary>Presses and releases on a cell of the board; true when the board heard it.</summary>
+    private static bool BoardTakesPress(EngineHarness h)
+    {
+        var cell = SceneLoader.FindFirst<EmojiContainer>()!;
+        var log = EventProbe.Watch(EventName.EmojiContainerInput);
+        h.PointerPress(TwoColumns.TwoColumnsTable.ScreenOf(cell.Transform.Position));
+        h.Step();
+        h.PointerRelease();
+        h.Step();
+        return log.Count > 0;
     }
 }

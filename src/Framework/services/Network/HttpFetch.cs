@@ -45,13 +45,16 @@ internal sealed class HttpFetch
     public long Received => Interlocked.Read(ref _received);
 
     /// <summary>0 to 1 while the body's length is known; 0 while it is not.</summary>
-    public float Progress
+    public float Progress => ProgressOf(Received);
+
+    /// <summary>
+    /// The progress a count read earlier from <see cref="Received"/> stands for: a reader that reports both
+    /// keeps them in step even while the body goes on arriving between its two reads.
+    /// </summary>
+    public float ProgressOf(long received)
     {
-        get
-        {
-            var total = Interlocked.Read(ref _length);
-            return total > 0 ? (float)Math.Min(1.0, (double)Received / total) : 0f;
-        }
+        var total = Interlocked.Read(ref _length);
+        return total > 0 ? (float)Math.Min(1.0, (double)received / total) : 0f;
     }
 
     public bool IsDone => _done;

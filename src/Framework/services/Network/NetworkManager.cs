@@ -142,7 +142,8 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
         var progress = new DownloadProgress();
         while (!fetch.IsDone)
         {
-            progress.Step(fetch.Received, fetch.Progress, progressBytes, promise);
+            var received = fetch.Received;
+            progress.Step(received, fetch.ProgressOf(received), progressBytes, promise);
             yield return null;
         }
     }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine;
+using ZephrinFramework.Core;
 
 namespace EmojiGame.Board;
 
 /// <summary>
 /// The pointer role of a board mode: turns the primary pointer into cell events on the bus. Every frame,
-/// unless <see cref="Board_Master.blockInput"/> or <see cref="Board_Master.inputHeldByScreen"/> is set when the frame starts: the down step (pressed this
+/// unless <see cref="Board_Master.blockInput"/> or <see cref="Board_Master.inputHeldByScreen"/> is set, or a framework window holds the
+/// pointer (<see cref="WindowHoldsPointer"/>), when the frame starts: the down step (pressed this
 /// frame), the held step (held, also in the press frame), the up step (released this frame). Each step casts
 /// its own ray from the board camera through the pointer.
 /// A cell event of kind K for cell C sets <see cref="Board_Master.inputType"/> = K and
@@ -33,7 +35,7 @@ public abstract class Board_PointerInput : Component
     protected override void OnFrame()
     {
         var board = Scenes.Game.Masters.Board;
-        if (board == null || board.blockInput || board.inputHeldByScreen) return;
+        if (board == null || board.blockInput || board.inputHeldByScreen || WindowHoldsPointer()) return;
         if (!Live.Is(_camera) || !_camera.IsActiveAndEnabled) _camera = Camera.Main;
         if (_camera == null) return;
         if (Input.PointerDown)
@@ -50,6 +52,15 @@ public abstract class Board_PointerInput : Component
         if (Input.PointerHeld) HeldStep(board);
         if (Input.PointerUp) UpStep(board);
     }
+
+    /// <summary>
+    /// A window of the framework's windows manager is shown, or one animates in or out. Those windows draw over
+    /// the board on their own canvases while the board reads the raw pointer, so a tap on a window's button
+    /// would also land on the cell under it; the hide animation covers the release that closed the window.
+    /// Asked of the module list, which logs nothing for a build or a moment without a windows manager.
+    /// </summary>
+    public static bool WindowHoldsPointer() =>
+        App.Core?.GetModule<IWindowsManager>() is { } windows && (windows.IsShowingAnimation() || windows.GetTopWindow() is { IsShown: true });
 
     private static bool OutsideWindow(Vector2 p) => p.X < 0f || p.Y < 0f || p.X >= Screen.Width || p.Y >= Screen.Height;
 

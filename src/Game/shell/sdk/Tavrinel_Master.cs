@@ -57,6 +57,7 @@ public sealed class Tavrinel_Master : Component
     {
         // the callback may come after the scene that asked for it is gone
         if (!IsAlive()) return;
+        // error level on purpose, once per successful start: a note that shows in every log, not a fault
         Log.Error("IsInitialized");
         IsInitialized = true;
         EventDispatcher.SendEvent(EventName.TavrinelInitialized);
