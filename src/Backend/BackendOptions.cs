@@ -23,6 +23,12 @@ public sealed class BackendOptions
 
     public LinkCipherKey? Cipher { get; init; }
 
+    /// <summary>The country code the wallet answers; null answers none.</summary>
+    public string? Country { get; init; }
+
+    /// <summary>The published version "GetVersion" answers for any identifier; null: the server's own build version.</summary>
+    public string? PublishedVersion { get; init; }
+
     /// <summary>Where the server's log lines go; standard output by default.</summary>
     public IBackendLog Log { get; init; } = new ConsoleBackendLog();
 }

@@ -63,9 +63,16 @@ public sealed class BackendServer : IAsyncDisposable
         {
             var clock = new ServerClock();
             var functions = new FunctionRegistry();
-            ReportFunctions.RegisterAll(functions);
             var titleData = TitleData.Load(options.TitleDataFolder);
-            var settings = new BackendSettings { Cipher = options.Cipher };
+            var settings = new BackendSettings
+            {
+                Cipher = options.Cipher,
+                Country = options.Country,
+                DefaultPublishedVersion = options.PublishedVersion ?? BackendSettings.OwnVersion,
+            };
+            ReportFunctions.RegisterAll(functions);
+            WalletFunctions.RegisterAll(functions);
+            ProgressFunctions.RegisterAll(functions, ProgressConfig.FromTitleData(titleData, log));
 
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(BackendServer).Assembly.GetName().Name });
             builder.Logging.ClearProviders();

@@ -12,6 +12,18 @@ public sealed class TestServer : IAsyncDisposable
 {
     public static readonly LinkCipherKey Cipher = new("test password", Encoding.UTF8.GetBytes("test salt 16 byt"));
 
+    /// <summary>
+    /// The title data's quests and achievements: a repeatable quest of 3 with a 24 h cooldown paying 5, a one-off
+    /// quest of 1 paying 10, and an achievement of two steps (0→10 paying 2, 10→30 paying 5) with overshoot.
+    /// </summary>
+    public const string ProgressTrackerConfig = """
+        {"quests":[
+          {"id":"daily_win","targetAmount":3,"repeatable":true,"cooldownHours":24,"reward":5},
+          {"id":"first_ad","targetAmount":1,"repeatable":false,"cooldownHours":0,"reward":10}],
+         "achievements":[
+          {"id":"levels","allowOvershoot":true,"steps":[{"reward":2,"startAmount":0,"targetAmount":10},{"reward":5,"startAmount":10,"targetAmount":30}]}]}
+        """;
+
     private static readonly HttpClient Http = new();
 
     private TestServer(string folder, BackendServer server, MemoryLog log)
@@ -36,6 +48,7 @@ public sealed class TestServer : IAsyncDisposable
         Directory.CreateDirectory(titleData);
         File.WriteAllText(Path.Combine(titleData, "game_meta.json"), "{\"bundleId\":\"b\",\"minVersion\":0,\"host\":\"\"}");
         File.WriteAllText(Path.Combine(titleData, "CloudScriptConfig.json"), "{\"useFunctions\":true}");
+        File.WriteAllText(Path.Combine(titleData, "ProgressTrackerConfig.json"), ProgressTrackerConfig);
         File.WriteAllText(Path.Combine(titleData, TitleData.SheetFileName), "Key\tEnglish\tRussian\nLevel\tLevel \tУровень \n");
         var log = new MemoryLog();
         var server = await BackendServer.StartAsync(new BackendOptions
@@ -80,6 +93,14 @@ public sealed class TestServer : IAsyncDisposable
     {
         var data = await Data("LoginWithCustomID", new JsonObject { ["CustomId"] = customId, ["CreateAccount"] = true }, null);
         return (data["SessionTicket"]!.GetValue<string>(), data["PlayFabId"]!.GetValue<string>());
+    }
+
+    /// <summary>Runs a server function and answers its result (failing the test on a call or function error).</summary>
+    public async Task<JsonNode?> Function(string name, JsonNode? argument, string ticket)
+    {
+        var data = await Data("ExecuteFunction", new JsonObject { ["FunctionName"] = name, ["FunctionParameter"] = argument }, ticket);
+        Assert.True(data["Error"] is null, name + " failed: " + data["Error"]?.ToJsonString());
+        return data["FunctionResult"];
     }
 
     public async Task<string> Get(string pathAndQuery)

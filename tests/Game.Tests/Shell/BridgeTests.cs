@@ -100,7 +100,8 @@ public class BridgeTests
         ShellKit.Win.OnRewardedAds();
 
         Assert.Equal(total, TestGame.Record.currentScores);
-        Assert.Equal(calls.Prepend("achievement:\u0441omplete_level+1").Where(_ => started), FakeSdk.Calls.Where(c => !c.StartsWith("banner", StringComparison.Ordinal)));
+        string[] win = ["achievement:\u0441omplete_level+1", "quest:daily_win_3+1", "quest:win_two_columns_5+1"];
+        Assert.Equal(win.Concat(calls).Where(_ => started), FakeSdk.Calls.Where(c => !c.StartsWith("banner", StringComparison.Ordinal)));
         Assert.Equal(total == 5f ? 1 : 2, scores.Count);
         Assert.Equal("ScoresChanged(5,0)", scores[0]);
     }

@@ -53,6 +53,7 @@ public static class GameBackend
                     DatabasePath = Paths.DataFile(DatabaseFileName),
                     TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
                     Cipher = cipher,
+                    PublishedVersion = Device.AppVersion,
                     ListenSocket = socket,
                     Log = new EngineBackendLog(),
                 };

@@ -20,6 +20,9 @@ public sealed class Tavrinel_Master : Component
     public const string TapToContinuePlacement = "Interstitial_Ad_TapToContinue";
     public const string WatchRewardedQuest = "watch_rewarded_video_10";
 
+    /// <summary>The daily quest stepped per won level, whatever its mode.</summary>
+    public const string DailyWinsQuest = "daily_win_3";
+
     /// <summary>
     /// The achievement stepped per won level. Its first letter is CYRILLIC SMALL LETTER ES (U+0441), not a
     /// Latin c: the achievement is configured with exactly this spelling, so leave the escape as it is.
@@ -76,9 +79,26 @@ public sealed class Tavrinel_Master : Component
         if (IsInitialized) Tavrinel.SetBannerShown(true);
     }
 
+    /// <summary>The quest a won level of the mode steps; null for a level without a mode.</summary>
+    public static string? ModeWinQuest(EnumGamePlayType mode) => mode switch
+    {
+        EnumGamePlayType.ConnectTwoColumns => "win_two_columns_5",
+        EnumGamePlayType.FindGroupObject => "win_find_group_5",
+        EnumGamePlayType.SplitObjectsIntoGroups => "win_split_groups_5",
+        EnumGamePlayType.FindEmojiByMask => "win_find_mask_5",
+        _ => null,
+    };
+
+    // the level achievement first, then the daily quest, then the won mode's quest
     public void LevelWin()
     {
-        if (IsInitialized) Tavrinel.IncrementAchievement(CompleteLevelAchievement, 1);
+        if (!IsInitialized) return;
+        Tavrinel.IncrementAchievement(CompleteLevelAchievement, 1);
+        Tavrinel.IncrementQuest(DailyWinsQuest, 1);
+        if (Scenes.Game.Masters.Board?.currentLevelSetting is { } level && ModeWinQuest(level.enumGamePlayType) is { } quest)
+        {
+            Tavrinel.IncrementQuest(quest, 1);
+        }
     }
 
     public void TavrinelShowAd_IQ()
