@@ -43,6 +43,34 @@ public sealed class GateModule : Module, IGateModule
 
 public sealed class FakeAds : Module, IAdsManager
 {
+    public event Action<string> OnRewardedShowStarted = static _ => { };
+
+    public event Action OnRewardedAdLoaded = static () => { };
+
+    public event Action<string> OnRewardedSuccessfully = static _ => { };
+
+    public event Action<string> OnRewardedClosed = static _ => { };
+
+    public event Action<string> OnRewardedAttemptToShow = static _ => { };
+
+    public event Action OnRewardedAdRequested = static () => { };
+
+    public event Action OnRewardedAdLoadingFailed = static () => { };
+
+    public event Action<RewardedAdErrorArgs> OnRewardedError = static _ => { };
+
+    public event Action OnInterstitialWatched = static () => { };
+
+    public IStatefulEvent<bool> BannerShown { get; } = new StatefulEvent<bool>(false);
+
+    public bool IsBannerEnabled => true;
+
+    public bool IsRewardedReady() => true;
+
+    public bool IsInterstitialReady() => true;
+
+    public IPromise<RewardedShowResult> ShowRewarded(string placementId) => Promise<RewardedShowResult>.Resolved(RewardedShowResult.NotReady);
+
     public void SetBannerShown(bool shown) => SdkCalls.Log.Add("banner:" + shown);
 
     public IPromise<bool> ShowRewardedWithLoadingWindow(string placementId)
