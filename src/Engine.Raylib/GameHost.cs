@@ -95,8 +95,8 @@ public sealed class GameHost
             Clipboard.Backend = new RaylibClipboard();
             _fonts = new HostFonts();
             _textures = new SpriteTextures(_budget);
-            _world = new WorldRenderer(_textures, SurfaceClear);
             _ui = new UiRenderer(_textures, _fonts, _budget);
+            _world = new WorldRenderer(_textures, _ui, SurfaceClear);
             _metrics = new RaylibFontMetrics(_fonts);
             _audio = RaylibAudio.Open();
             AudioOutput.Backend = _audio;
@@ -269,11 +269,12 @@ public sealed class GameHost
     {
         bool visible = !IsWindowMinimized() && _surfaceWidth > 0 && (!_offscreen || _surface.Id != 0);
         _budget.StartFrame(unlimited: FrameCount == 0);
-        if (visible) _world!.Prepare(_surfaceWidth, _surfaceHeight);
+        var ui = Runtime.Current.TryGetSystem<UISystem>(out var system) ? system!.DrawList : null;
+        if (visible) _world!.Prepare(_surfaceWidth, _surfaceHeight, ui);
         if (visible && _offscreen)
         {
             BeginTextureMode(_surface);
-            DrawGame(new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight));
+            DrawGame(new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight), ui);
             EndTextureMode();
         }
 
@@ -288,19 +289,19 @@ public sealed class GameHost
         }
         else if (visible)
         {
-            DrawGameInWindow();
+            DrawGameInWindow(ui);
         }
         EndDrawing();
     }
 
-    private void DrawGameInWindow()
+    private void DrawGameInWindow(DrawList? ui)
     {
         int renderW = GetRenderWidth(), renderH = GetRenderHeight();
         int x = (int)MathF.Round(_area.X * _density);
         int bottom = renderH - (int)MathF.Round(_area.Y * _density) - _surfaceHeight;
         Rlgl.DrawRenderBatchActive();
         SetSurfaceView(x, bottom, _surfaceWidth, _surfaceHeight);
-        DrawGame(new DrawTarget(0, x, bottom, _surfaceWidth, _surfaceHeight));
+        DrawGame(new DrawTarget(0, x, bottom, _surfaceWidth, _surfaceHeight), ui);
         SetSurfaceView(0, 0, renderW, renderH);
     }
 
@@ -315,8 +316,11 @@ public sealed class GameHost
         Rlgl.LoadIdentity();
     }
 
-    /// <summary>The world, then the UI, clipped to the surface; the clear touches only the surface.</summary>
-    private void DrawGame(in DrawTarget target)
+    /// <summary>
+    /// The world, then the UI (from the first item the world's cached picture does not show), clipped to the
+    /// surface; the clear touches only the surface.
+    /// </summary>
+    private void DrawGame(in DrawTarget target, DrawList? ui)
     {
         target.ClipToSurface();
         ClearBackground(SurfaceClear);
@@ -327,7 +331,7 @@ public sealed class GameHost
         try
         {
             _world!.Draw(target);
-            if (Runtime.Current.TryGetSystem<UISystem>(out var ui)) _ui!.Draw(ui!.DrawList, target);
+            if (ui != null) _ui!.Draw(ui, target, _world.UiInPicture);
         }
         catch (Exception e)
         {

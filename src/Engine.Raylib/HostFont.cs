@@ -207,7 +207,8 @@ internal sealed class HostFont : IDisposable
         return _atlases[slot] ??= Bake(AtlasSizes[slot]);
     }
 
-    private bool HasAtlasFor(float size) => _file == null || _atlases[SlotFor(size)] != null;
+    /// <summary>Whether text of this pixel size can be drawn without baking an atlas first.</summary>
+    public bool HasAtlasFor(float size) => _file == null || _atlases[SlotFor(size)] != null;
 
     private static int SlotFor(float size)
     {

@@ -16,6 +16,7 @@ internal sealed class UiRenderer
     private readonly SpriteTextures _textures;
     private readonly HostFonts _fonts;
     private readonly UploadBudget _budget;
+    private bool _missing;
     private bool _scissor;
     private Rect _scissorRect;
     private DrawTarget _target;
@@ -27,24 +28,35 @@ internal sealed class UiRenderer
         _budget = budget;
     }
 
-    /// <summary>Draws the list onto the target; on return the target is clipped to its whole surface again.</summary>
-    public void Draw(DrawList list, in DrawTarget target)
+    /// <summary>
+    /// Draws the list's items from <paramref name="from"/> on (those before it are in a cached picture) onto
+    /// the target; on return the target is clipped to its whole surface again.
+    /// </summary>
+    public void Draw(DrawList list, in DrawTarget target, int from = 0) => DrawRange(list, from, list.Count, target);
+
+    /// <summary>
+    /// Draws the items from <paramref name="from"/> up to <paramref name="to"/>; false when a sprite's texture
+    /// or a font's atlas was not there yet (the frame's budget was spent), so something is missing from the drawing.
+    /// </summary>
+    public bool DrawRange(DrawList list, int from, int to, in DrawTarget target)
     {
         _target = target;
+        _missing = false;
         try
         {
-            DrawItems(list);
+            DrawItems(list, from, to);
         }
         finally
         {
             SetClip(false, default);
         }
+        return !_missing;
     }
 
-    private void DrawItems(DrawList list)
+    private void DrawItems(DrawList list, int from, int to)
     {
         var items = list.Items;
-        for (int i = 0; i < items.Length; i++)
+        for (int i = from; i < to; i++)
         {
             ref readonly var item = ref items[i];
             SetClip(item.HasClip, item.Clip);
@@ -112,6 +124,7 @@ internal sealed class UiRenderer
         if (sprite == null) return Rlgl.GetTextureIdDefault();
         if (_textures.TryGet(sprite, out var texture)) return texture.Id;
         ok = false;
+        _missing |= !_textures.Has(sprite);
         return 0;
     }
 
@@ -267,6 +280,7 @@ internal sealed class UiRenderer
             // the glyph box sits in the middle of the run's line
             var position = origin + run.Offset + new Vector2(0f, (run.Size.Y - run.FontSize) * 0.5f);
             face.Draw(run.Text, position, run.FontSize, new RColor(r, g, b, a), _budget);
+            _missing |= !face.HasAtlasFor(run.FontSize);
         }
     }
 }

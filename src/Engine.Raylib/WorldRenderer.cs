@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -10,11 +11,15 @@ namespace Engine.Raylib;
 /// order, then far to near; a burst sorts by its object's position and draws after sprites that tie with it.
 /// The host draws with face culling off, so a sprite turned away (or mirrored by a negative scale) still shows.
 /// The run of <see cref="SpriteRenderer.Static"/> sprites at the bottom of the order is drawn once into a
-/// cached picture of the surface and copied from it while none of them changes.
+/// cached picture of the surface and copied from it while none of them changes. While the world draws nothing
+/// over that picture, the UI's settled leading items (<see cref="SettledDrawItems"/>) go into it too, and the
+/// host draws the UI from <see cref="UiInPicture"/> on.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
     private readonly SpriteTextures _textures;
+    private readonly UiRenderer _ui;
+    private readonly SettledDrawItems _settled = new();
     private readonly RColor _clear;
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<ParticleBurst> _bursts = new();
@@ -26,25 +31,37 @@ internal sealed class WorldRenderer : IDisposable
     private int _staticCount;
     private RenderTexture2D _cache;
     private Matrix4x4 _cachedView;
+    private int _cachedUi;
 
-    /// <summary>Sprites draw with these textures; the cached picture of the static sprites starts from <paramref name="clear"/>.</summary>
-    public WorldRenderer(SpriteTextures textures, RColor clear)
+    /// <summary>
+    /// Sprites draw with these textures; the cached picture of the static sprites starts from <paramref name="clear"/>,
+    /// and the UI items in it are drawn by <paramref name="ui"/>.
+    /// </summary>
+    public WorldRenderer(SpriteTextures textures, UiRenderer ui, RColor clear)
     {
         _textures = textures;
+        _ui = ui;
         _clear = clear;
     }
 
     /// <summary>Times the picture of the static sprites was drawn again (a test of the cache, not of the game).</summary>
     public int CacheRedraws { get; private set; }
 
+    /// <summary>How many of the UI's first items this frame's picture already shows (0 without a picture).</summary>
+    public int UiInPicture { get; private set; }
+
     /// <summary>
     /// Collects what the camera sees this frame and draws the static sprites again if any of them changed.
-    /// Call after the frame's step, outside any other drawing (it draws into its own texture).
+    /// Call after the frame's step, outside any other drawing (it draws into its own texture), with the UI's
+    /// draw list of this frame (null without a UI).
     /// </summary>
-    public void Prepare(int width, int height)
+    public void Prepare(int width, int height, DrawList? ui)
     {
         _ready = false;
         _staticCount = 0;
+        UiInPicture = 0;
+        if (ui != null) _settled.Observe(ui.Items, ui.Runs);
+        else _settled.Reset();
         var camera = Camera.Main;
         if (camera == null) return;
         SpriteRenderer.CollectVisible(_sprites);
@@ -61,7 +78,14 @@ internal sealed class WorldRenderer : IDisposable
         {
             _staticCount++;
         }
-        if (_staticCount > 0 && !CacheHolds(width, height)) DrawCache(width, height);
+        if (_staticCount == 0) return;
+
+        // UI items may join the picture only while nothing of the world is drawn between it and them
+        bool uiOnTop = ui != null && _staticCount == _sprites.Count && _bursts.Count == 0;
+        int settled = uiOnTop ? _settled.Settled : 0;
+        bool holds = CacheHolds(width, height) && (_cachedUi == 0 || (uiOnTop && _settled.Unchanged >= _cachedUi));
+        if (!holds || settled > _cachedUi) DrawCache(width, height, ui, settled);
+        UiInPicture = _cachedUi;
     }
 
     /// <summary>Draws what <see cref="Prepare"/> collected onto the target, then forgets it.</summary>
@@ -111,7 +135,7 @@ internal sealed class WorldRenderer : IDisposable
         return true;
     }
 
-    private void DrawCache(int width, int height)
+    private void DrawCache(int width, int height, DrawList? ui, int uiItems)
     {
         if (_cache.Id == 0 || _cache.Texture.Width != width || _cache.Texture.Height != height)
         {
@@ -132,6 +156,14 @@ internal sealed class WorldRenderer : IDisposable
             _cached.Add(new StaticState(_sprites[i]));
             DrawSprite(_sprites[i], _worldToScreen);
             complete &= _textures.Has(_sprites[i].Sprite!);
+        }
+        _cachedUi = ui != null ? uiItems : 0;
+        if (_cachedUi > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            complete &= _ui.DrawRange(ui!, 0, _cachedUi, new DrawTarget(_cache.Id, 0, 0, width, height));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
         }
         if (!complete) _cached.Clear(); // a texture still on its way: draw the picture again next frame
         Rlgl.DrawRenderBatchActive();

@@ -91,6 +91,7 @@ public class TwoColumnsPlayTests
         if (takeOffer)
         {
             ShellKit.Click(h, win._buttonRewardAds!);
+            ShellKit.SeeAdThrough(h, watch: true);
             h.StepSeconds(0.3f);
             ShellKit.Click(h, win._buttonTapToContinue!);
         }
@@ -99,6 +100,7 @@ public class TwoColumnsPlayTests
             h.StepSeconds(UIScreenWin.NoThanksDelay - 1.4f);
             ShellKit.Click(h, win._buttonNoThanks!);
         }
+        ShellKit.SeeAdThrough(h, watch: false, appearWithin: 0.1f);
         h.StepSeconds(FadeWait);
         Assert.True(ShellKit.ViewOf(win).IsHidden);
     }
