@@ -33,7 +33,8 @@ public class TwoColumnsPlayTests
         var log = BoardJournal.Watch(EventName.LevelWin, EventName.LevelLose);
         int shipped = levels.Count(l => l.enumGamePlayType == EnumGamePlayType.ConnectTwoColumns);
         Assert.True(shipped >= 20, "only " + shipped + " two-columns levels");
-        Assert.True(ShellKit.ViewOf(ShellKit.Loading).IsHidden);
+        // the loading screen closes when the SDK has started or at the first level, then plays its hide
+        TestGame.StepUntil(h, () => ShellKit.ViewOf(ShellKit.Loading).IsHidden, 5f);
 
         int played = 0;
         bool lostOne = false;
