@@ -84,6 +84,19 @@ public sealed class FakeAds : Module, IAdsManager
         SdkCalls.Log.Add("interstitial:" + placementId);
         return SdkCalls.InterstitialFails ? Promise.Rejected(new InvalidOperationException("Interstitial not ready")) : Promise.Resolved();
     }
+
+    /// <summary>Raises the event of a rewarded ad watched to the end (with its placement) or, for null, of a closed interstitial.</summary>
+    public void Watched(string? rewardedPlacement)
+    {
+        if (rewardedPlacement is null)
+        {
+            OnInterstitialWatched();
+        }
+        else
+        {
+            OnRewardedSuccessfully(rewardedPlacement);
+        }
+    }
 }
 
 public sealed class FakeWallet : Module, IWalletManager
