@@ -70,7 +70,7 @@ PY
 kind_of() { if [ -p "$1" ]; then echo fifo; elif [ -d "$1" ]; then echo directory; elif [ -L "$1" ]; then echo link; elif [ -f "$1" ]; then echo file; else echo none; fi; }
 
 # --- the bad-file table: what, where, then the exit code, a line naming the file, and the thing left alone
-for file in settings.json remote-config.json remote-config-cache.json notifications.json game.log; do
+for file in settings.json remote-config.json remote-config-cache.json notifications.json simulated-ads.json game.log; do
     for kind in fifo directory; do
         data="$work/$file-$kind"; mkdir -p "$data"
         if [ "$kind" = fifo ]; then mkfifo "$data/$file"; else mkdir "$data/$file"; fi

@@ -49,11 +49,12 @@ public static class Program
         }
     }
 
-    // The start-up wiring (framework hooks, content, scenes), then the backend's address (the SDK may start
+    // The start-up wiring (framework hooks, content, scenes), the simulated ad networks' settings, then the backend's address (the SDK may start
     // with the first scenes), then the first scene, "Preload".
     private static void StartGame(HostOptions options)
     {
         var first = GameBoot.Register();
+        Platform.Ads.AdPlatform.Current.ReadSettings(Paths.DataFile(Platform.Ads.AdPlatform.SettingsFileName));
         GameBackend.Start(options.BackendUrl);
         SceneLoader.LoadNow(first);
     }

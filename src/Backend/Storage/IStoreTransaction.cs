@@ -61,4 +61,7 @@ public interface IStoreTransaction
     void AddReport(string? playerId, string kind, string body, long now);
 
     int CountReports(string kind);
+
+    /// <summary>The stored reports of a kind, oldest first: the sending player (null for none) and the body as stored.</summary>
+    IReadOnlyList<(string? PlayerId, string Body)> ListReports(string kind);
 }

@@ -192,6 +192,19 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
         return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
+    public IReadOnlyList<(string? PlayerId, string Body)> ListReports(string kind)
+    {
+        using var command = Command("SELECT player_id, body FROM reports WHERE kind = $k ORDER BY id", ("$k", kind));
+        using var reader = command.ExecuteReader();
+        var reports = new List<(string? PlayerId, string Body)>();
+        while (reader.Read())
+        {
+            reports.Add((reader.IsDBNull(0) ? null : reader.GetString(0), reader.GetString(1)));
+        }
+
+        return reports;
+    }
+
     private AccountRecord? QueryAccount(string sql, object value)
     {
         using var command = Command(sql, ("$v", value));

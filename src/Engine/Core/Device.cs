@@ -31,12 +31,29 @@ public static class Device
     public static string AppIdentifier { get; set; } =
         Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
 
-    /// <summary>"linux", "windows" or "osx".</summary>
-    public static string Platform =>
+    /// <summary>The simulated platform name of an Android phone.</summary>
+    public const string Android = "android";
+
+    /// <summary>The simulated platform name of an iPhone.</summary>
+    public const string IPhone = "ios";
+
+    /// <summary>
+    /// "linux", "windows" or "osx"; tests set <see cref="Android"/> or <see cref="IPhone"/> to run the code paths
+    /// of a phone. The harness puts the real one back.
+    /// </summary>
+    public static string Platform { get; set; } = HostPlatform;
+
+    public static bool IsAndroid => Platform == Android;
+
+    public static bool IsIPhone => Platform == IPhone;
+
+    private static string HostPlatform =>
         OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "osx" : "linux";
 
     public static string Model => Environment.MachineName;
 
     /// <summary>The system language; tests may set another.</summary>
     public static CultureInfo Language { get; set; } = CultureInfo.CurrentUICulture;
+
+    internal static void ResetPlatformForTests() => Platform = HostPlatform;
 }

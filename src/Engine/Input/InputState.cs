@@ -19,6 +19,7 @@ internal sealed class InputState
     private string _rawTyped = string.Empty;
 
     public Vector2 RawPosition;
+    public int ModalDepth;
     public float RawWheel;
 
     public Vector2 Position;

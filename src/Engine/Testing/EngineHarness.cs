@@ -24,6 +24,7 @@ public sealed class EngineHarness : IDisposable, ILogSink
         // Devices: tests never start a browser or feel a vibration; the runtime's reset drops the rest.
         Haptics.ResetForTests();
         UrlOpener.ResetForTests();
+        Device.ResetPlatformForTests();
         Rng.Seed(12345);
         Runtime = Runtime.Reset();
         Log.AddSink(this);

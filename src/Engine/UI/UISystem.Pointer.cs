@@ -81,14 +81,14 @@ public sealed partial class UISystem
         _event.Position = pos;
         _event.Delta = pos - _lastPosition;
         _event.Target = hit;
-        _event.Wheel = Input.Wheel;
+        _event.Wheel = Input.RawWheel;
         _event.PressPosition = _pressPosition;
         _event.PressObject = _pressObject;
         _event.IsDragging = _dragging;
 
         UpdateHover(hit);
 
-        bool down = Input.PointerDown, up = Input.PointerUp, held = Input.PointerHeld;
+        bool down = Input.RawPointerDown, up = Input.RawPointerUp, held = Input.RawPointerHeld;
         if (up && down && _pressed) Release(hit); // the earlier press ended before this one began
         if (down) Press(hit, pos);
         if (_pressed && held) Move(pos);

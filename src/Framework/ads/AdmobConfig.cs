@@ -9,6 +9,9 @@ namespace ZephrinFramework.AdmobAdsManager;
 /// </summary>
 public class AdmobConfig : ModuleConfig
 {
+    /// <summary>Where the shipped asset lives; the SDK's ads mediator links it.</summary>
+    public const string ResourcesPath = "Configs/AdmobConfig";
+
     /// <summary>Most loaded rewarded ads kept ready.</summary>
     public int rewardedCacheSize = 3;
 
@@ -23,6 +26,12 @@ public class AdmobConfig : ModuleConfig
 
     /// <summary>The banner is switched on.</summary>
     public bool showBanner;
+
+    /// <summary>
+    /// Answers every rewarded show at once as watched, without touching the network: for trying a host's ad
+    /// flows by hand. Off unless a config switches it on.
+    /// </summary>
+    public bool succeedAtOnce;
 
     /// <summary>The production ad units.</summary>
     public AdsConfig androidConfig = new();

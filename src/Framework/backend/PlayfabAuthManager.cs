@@ -20,7 +20,7 @@ namespace ZephrinFramework.Playfab;
 /// </summary>
 [DependsOnModules(typeof(INetworkManager), typeof(IPrivacyPolicyProvider))]
 [Configurable(typeof(PlayfabConfig))]
-public sealed class PlayfabAuthManager : Module, ICloudAuthentication
+public sealed partial class PlayfabAuthManager : Module, ICloudAuthentication
 {
     public const string SaveDataKey = "save_data";
     public const string LogPrefix = "PLAYFAB: ";
@@ -223,6 +223,7 @@ public sealed class PlayfabAuthManager : Module, ICloudAuthentication
 
         Client.TitleId = titleId;
         var init = Promise.Create();
+        FindLateModules();
         IPromise<bool> consent;
         if (App.GetModule<IPrivacyPolicyProvider>() is { } privacy)
         {
@@ -375,8 +376,10 @@ public sealed class PlayfabAuthManager : Module, ICloudAuthentication
         _profile = profile;
         OnLogin();
         App.Serializator?.Serialize(profile, true);
+        CheckVersion();
         _connected.SetValue(true);
         promise.Resolve(CloudActionResult.Success, true);
+        QueueReferrerReport();
     }
 
     // Module log lines go out on the main thread, after the work that wrote them.

@@ -57,6 +57,12 @@ public static partial class Tavrinel
         return result;
     }
 
+    /// <summary>False without an ads module, else whether it holds a loaded rewarded ad.</summary>
+    public static bool IsRewardedReady() => Module<IAdsManager>()?.IsRewardedReady() ?? false;
+
+    /// <summary>The ads module's requested banner state; without one a new false holder on every call, never raised.</summary>
+    public static IStatefulEvent<bool> IsBannerShown => Module<IAdsManager>()?.BannerShown ?? new StatefulEvent<bool>(false);
+
     /// <summary>An interstitial for the placement ("general_ad" for none); rejected when ads are removed or none can be shown.</summary>
     public static IPromise ShowInterstitial(string? placement = null)
     {

@@ -21,5 +21,6 @@ public static class FrameworkPrefabs
         Resources.RegisterPrefab(PrivacyPolicyWindow.TemplatePath, PrivacyPolicyWindow.BuildTemplate);
         Resources.RegisterPrefab(ProcessWindow.TemplatePath, ProcessWindow.BuildTemplate);
         Resources.RegisterPrefab(LanguageSelectorWindow.TemplatePath, LanguageSelectorWindow.BuildTemplate);
+        Resources.RegisterPrefab(AdLoadingWindow.TemplatePath, AdLoadingWindow.BuildTemplate);
     }
 }

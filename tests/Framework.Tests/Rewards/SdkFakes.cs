@@ -43,6 +43,34 @@ public sealed class GateModule : Module, IGateModule
 
 public sealed class FakeAds : Module, IAdsManager
 {
+    public event Action<string> OnRewardedShowStarted = static _ => { };
+
+    public event Action OnRewardedAdLoaded = static () => { };
+
+    public event Action<string> OnRewardedSuccessfully = static _ => { };
+
+    public event Action<string> OnRewardedClosed = static _ => { };
+
+    public event Action<string> OnRewardedAttemptToShow = static _ => { };
+
+    public event Action OnRewardedAdRequested = static () => { };
+
+    public event Action OnRewardedAdLoadingFailed = static () => { };
+
+    public event Action<RewardedAdErrorArgs> OnRewardedError = static _ => { };
+
+    public event Action OnInterstitialWatched = static () => { };
+
+    public IStatefulEvent<bool> BannerShown { get; } = new StatefulEvent<bool>(false);
+
+    public bool IsBannerEnabled => true;
+
+    public bool IsRewardedReady() => true;
+
+    public bool IsInterstitialReady() => true;
+
+    public IPromise<RewardedShowResult> ShowRewarded(string placementId) => Promise<RewardedShowResult>.Resolved(RewardedShowResult.NotReady);
+
     public void SetBannerShown(bool shown) => SdkCalls.Log.Add("banner:" + shown);
 
     public IPromise<bool> ShowRewardedWithLoadingWindow(string placementId)
@@ -55,6 +83,19 @@ public sealed class FakeAds : Module, IAdsManager
     {
         SdkCalls.Log.Add("interstitial:" + placementId);
         return SdkCalls.InterstitialFails ? Promise.Rejected(new InvalidOperationException("Interstitial not ready")) : Promise.Resolved();
+    }
+
+    /// <summary>Raises the event of a rewarded ad watched to the end (with its placement) or, for null, of a closed interstitial.</summary>
+    public void Watched(string? rewardedPlacement)
+    {
+        if (rewardedPlacement is null)
+        {
+            OnInterstitialWatched();
+        }
+        else
+        {
+            OnRewardedSuccessfully(rewardedPlacement);
+        }
     }
 }
 

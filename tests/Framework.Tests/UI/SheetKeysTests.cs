@@ -101,4 +101,14 @@ public partial class SheetKeysTests
 
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void The_sheet_the_backend_publishes_is_the_built_in_sheet()
+    {
+        // Once downloaded, the published sheet replaces the built-in one: a key missing from it would show raw.
+        var root = Root();
+        var builtIn = File.ReadAllText(Path.Combine(root, "src", "Game", "Assets", "Resources", "localization.tsv"));
+        var published = File.ReadAllText(Path.Combine(root, "src", "Game", "Assets", "Backend", "localization.tsv"));
+        Assert.Equal(builtIn, published);
+    }
 }

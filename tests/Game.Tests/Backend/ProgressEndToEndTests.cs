@@ -26,6 +26,10 @@ public sealed class ProgressEndToEndTests
         h.StepSeconds(2.1f);
         TestGame.StepUntil(h, () => Tavrinel.Initialized);
 
+        // the start's own calls (the first auto sync, the login's version check and reports) answer first:
+        // a sync they start late would otherwise fall inside the test's first throttle window
+        TestGame.StepUntil(h, () => Platform.Backend.BackendClient.Current.PendingCount == 0);
+
         // syncs asked for in the first 3 s of real time are skipped
         h.StepSeconds(ProgressTracker.SyncThrottleSeconds + 0.1f);
     }

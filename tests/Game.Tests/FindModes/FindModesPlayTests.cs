@@ -71,6 +71,7 @@ public class FindModesPlayTests
         if (takeOffer)
         {
             ShellKit.Click(h, win._buttonRewardAds!);
+            ShellKit.SeeAdThrough(h, watch: true);
             h.StepSeconds(0.3f);
         }
         ShellKit.LeaveWinScreen(h);

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Testing;
 using Engine.UI;
 using GAME.Effects.CollectCoinsEffect;
+using Platform.Ads;
 using Platform.RemoteConfig;
 using TavrinelSDK;
 using ZephrinFramework.Core;
@@ -58,13 +59,40 @@ internal static class ShellKit
         var win = Win;
         if (!win.IsOpen) return;
         h.StepSeconds(0.4f); // fully in
+        SeeAdThrough(h, watch: false, appearWithin: 0.5f); // a rewarded ad the player asked for comes first
         if (IsShown(win._buttonTapToContinue))
         {
             Click(h, win._buttonTapToContinue!);
-            return;
         }
-        for (int i = 0; i < 240 && !IsShown(win._buttonNoThanks); i++) h.Step();
-        Click(h, win._buttonNoThanks!);
+        else
+        {
+            for (int i = 0; i < 240 && !IsShown(win._buttonNoThanks); i++) h.Step();
+            Click(h, win._buttonNoThanks!);
+        }
+
+        // leaving counts as a refused rewarded offer: an interstitial may follow, skipped as soon as it lets
+        SeeAdThrough(h, watch: false, appearWithin: 0.1f);
+    }
+
+    /// <summary>
+    /// Waits up to <paramref name="appearWithin"/> seconds of frames for a simulated ad, then closes it as a
+    /// player would: a rewarded one at once, or once watched to the end with <paramref name="watch"/>; any
+    /// other once it can be closed. Then lets the loading window go. Nothing when no ad shows.
+    /// </summary>
+    public static void SeeAdThrough(EngineHarness h, bool watch, float appearWithin = 10f)
+    {
+        var ads = AdPlatform.Current;
+        int limit = (int)MathF.Ceiling(appearWithin / EngineHarness.DefaultDt);
+        for (int i = 0; i < limit && ads.Showing is null; i++) h.Step();
+        if (ads.Showing is not { } layer) return;
+        if (watch || layer.Kind != SimulatedAdKind.Rewarded)
+        {
+            int countdown = (int)MathF.Ceiling((layer.SecondsLeft + 1f) / EngineHarness.DefaultDt);
+            for (int i = 0; i < countdown && !layer.Finished; i++) h.Step();
+        }
+        Click(h, layer.CloseButton!);
+        Assert.Null(ads.Showing);
+        h.StepSeconds(0.6f); // the show settles and the loading window hides
     }
 
     /// <summary>
@@ -140,6 +168,34 @@ public sealed class FakeManifest : BaseModuleManifest
 
 public sealed class FakeAds : Module, IAdsManager
 {
+    public event Action<string> OnRewardedShowStarted = static _ => { };
+
+    public event Action OnRewardedAdLoaded = static () => { };
+
+    public event Action<string> OnRewardedSuccessfully = static _ => { };
+
+    public event Action<string> OnRewardedClosed = static _ => { };
+
+    public event Action<string> OnRewardedAttemptToShow = static _ => { };
+
+    public event Action OnRewardedAdRequested = static () => { };
+
+    public event Action OnRewardedAdLoadingFailed = static () => { };
+
+    public event Action<RewardedAdErrorArgs> OnRewardedError = static _ => { };
+
+    public event Action OnInterstitialWatched = static () => { };
+
+    public IStatefulEvent<bool> BannerShown { get; } = new StatefulEvent<bool>(false);
+
+    public bool IsBannerEnabled => true;
+
+    public bool IsRewardedReady() => true;
+
+    public bool IsInterstitialReady() => true;
+
+    public IPromise<RewardedShowResult> ShowRewarded(string placementId) => Promise<RewardedShowResult>.Resolved(RewardedShowResult.NotReady);
+
     public void SetBannerShown(bool shown) => FakeSdk.Calls.Add("banner:" + shown);
 
     public IPromise<bool> ShowRewardedWithLoadingWindow(string placementId)

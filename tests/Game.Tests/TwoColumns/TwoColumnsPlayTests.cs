@@ -33,7 +33,8 @@ public class TwoColumnsPlayTests
         var log = BoardJournal.Watch(EventName.LevelWin, EventName.LevelLose);
         int shipped = levels.Count(l => l.enumGamePlayType == EnumGamePlayType.ConnectTwoColumns);
         Assert.True(shipped >= 20, "only " + shipped + " two-columns levels");
-        Assert.True(ShellKit.ViewOf(ShellKit.Loading).IsHidden);
+        // the loading screen closes when the SDK has started or at the first level, then plays its hide
+        TestGame.StepUntil(h, () => ShellKit.ViewOf(ShellKit.Loading).IsHidden, 5f);
 
         int played = 0;
         bool lostOne = false;
@@ -91,6 +92,7 @@ public class TwoColumnsPlayTests
         if (takeOffer)
         {
             ShellKit.Click(h, win._buttonRewardAds!);
+            ShellKit.SeeAdThrough(h, watch: true);
             h.StepSeconds(0.3f);
             ShellKit.Click(h, win._buttonTapToContinue!);
         }
@@ -99,6 +101,7 @@ public class TwoColumnsPlayTests
             h.StepSeconds(UIScreenWin.NoThanksDelay - 1.4f);
             ShellKit.Click(h, win._buttonNoThanks!);
         }
+        ShellKit.SeeAdThrough(h, watch: false, appearWithin: 0.1f);
         h.StepSeconds(FadeWait);
         Assert.True(ShellKit.ViewOf(win).IsHidden);
     }

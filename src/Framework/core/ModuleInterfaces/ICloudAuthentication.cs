@@ -46,6 +46,24 @@ public interface ICloudAuthentication : IModule
     /// <summary>Always a new login with the advertising id or the device id.</summary>
     IPromise<CloudActionResult> LoginWithDeviceId();
 
+    /// <summary>Writes one user-data entry (public).</summary>
+    IPromise UploadData(string key, string data);
+
+    /// <summary>Reads one user-data entry; an absent one rejects with a <see cref="KeyNotFoundException"/>.</summary>
+    IPromise<string> GetData(string key);
+
+    /// <summary>The typed cloud save as a <typeparamref name="T"/>.</summary>
+    IPromise<T> DownloadSaveData<T>();
+
+    /// <summary>The typed cloud save as a record of <paramref name="type"/>, which must implement <see cref="ICloudSave"/>.</summary>
+    IPromise<ICloudSave> DownloadSaveData(Type type);
+
+    /// <summary>Writes the typed cloud save; rejected while no profile is held.</summary>
+    IPromise UploadSaveData<T>(T data);
+
+    /// <summary>The save to start a game with: the device's own, else the cloud's, else a new one; never rejects.</summary>
+    IPromise<T> GetSaveData<T>(Func<T> defaultSaveData);
+
     /// <summary>Runs <paramref name="callback"/> once logged in; else rejects <paramref name="promiseToReject"/> with the login's result or error.</summary>
     void CheckLogin<T>(Action callback, Promise<T> promiseToReject);
 
@@ -62,4 +80,7 @@ public interface ICloudAuthentication : IModule
     string? LoggedInCustomId { get; }
 
     string TitleId { get; }
+
+    /// <summary>Asks the player, then opens the rewards web site for the player's account.</summary>
+    void OpenWebInterface();
 }

@@ -24,6 +24,7 @@ public static class GameBoot
         Device.AppIdentifier = Program.AppIdentifier;
         FrameworkStartup.Install();
         FrameworkPrefabs.Register();
+        ZephrinFramework.AnalyticsHub.AdsPrefabs.Register();
         ZephrinFramework.ServicePrefabs.Register();
         EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();

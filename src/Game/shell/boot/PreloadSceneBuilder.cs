@@ -48,7 +48,9 @@ public static class PreloadSceneBuilder
         masters.audio = hub;
 
         masters.devSettings = content.devSettings;
-        masters.admobConfig = new ZephrinFramework.AdmobAdsManager.AdmobConfig();
+        // the very asset the ads module reads, so that the remote configuration reaches it
+        masters.admobConfig = Resources.Load<ZephrinFramework.AdmobAdsManager.AdmobConfig>(ZephrinFramework.AdmobAdsManager.AdmobConfig.ResourcesPath)
+            ?? new ZephrinFramework.AdmobAdsManager.AdmobConfig();
     }
 
     private static AudioSource[] Sources(SceneObject parent, string name, int count, bool loop)

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Engine;
+
+namespace Platform.Analytics;
+
+/// <summary>
+/// The analytics service's stand-in: each reported event is one JSON line in "analytics.log" in the data
+/// folder and one entry of <see cref="Recorded"/>, which tests read. One per runtime.
+/// </summary>
+public sealed class AnalyticsReporter : EngineSystem
+{
+    public const string LogFileName = "analytics.log";
+
+    private readonly List<string> _recorded = new();
+    private bool _fileFailed;
+
+    public static AnalyticsReporter Current => Runtime.Current.GetSystem<AnalyticsReporter>();
+
+    /// <summary>The reported event names, oldest first.</summary>
+    public IReadOnlyList<string> Recorded => _recorded;
+
+    /// <summary>Where the lines go; the data folder's "analytics.log" unless set.</summary>
+    public string? FilePath { get; set; }
+
+    public void ReportEvent(string eventName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(eventName);
+        _recorded.Add(eventName);
+        if (_fileFailed)
+        {
+            return;
+        }
+
+        var line = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["time"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            ["event"] = eventName,
+        });
+        try
+        {
+            FilePath ??= Paths.DataFile(LogFileName);
+
+            // a FIFO would block the open and a device would swallow the lines: only a regular file is used
+            if (SafeFile.KindOf(FilePath) is { Length: > 0 } kind)
+            {
+                throw new IOException("it is " + kind + ", not a regular file");
+            }
+
+            File.AppendAllText(FilePath, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // the game goes on without the file; said once
+            _fileFailed = true;
+            Log.Warning("Analytics: cannot write " + FilePath + ": " + e.Message);
+        }
+    }
+
+    public void Clear() => _recorded.Clear();
+}
