@@ -83,6 +83,33 @@ public class PointerTests : IDisposable
     }
 
     [Fact]
+    public void FastClicksOnAToggleThenAButtonEachReachOnlyTheirOwnTarget()
+    {
+        var toggleImage = UiKit.Image(_canvas, "toggle", 0, 0, 100, 100);
+        var toggle = toggleImage.Object.AddComponent<Toggle>();
+        var under = UiKit.Button(_canvas, "under", 300, 0, 100, 100);
+        var button = UiKit.Button(_canvas, "B", 300, 0, 100, 100);
+        int clicks = 0, underClicks = 0, toggles = 0;
+        button.Clicked += () => clicks++;
+        under.Clicked += () => underClicks++;
+        toggle.ValueChanged += _ => toggles++;
+        button.Interactable = false;
+        toggle.ValueChanged += on => button.Interactable = on;
+
+        _h.PointerPress(new Vector2(50, 50));
+        _h.PointerRelease();
+        _h.Step();
+        Assert.True(toggle.IsOn);
+        _h.PointerPress(new Vector2(350, 50));
+        _h.PointerRelease();
+        _h.Step();
+        _h.Step();
+
+        Assert.Equal((1, 1, 0), (toggles, clicks, underClicks));
+        Assert.True(toggle.IsOn);
+    }
+
+    [Fact]
     public void NonInteractableButtonsAndGroupsDoNotClickButStillCatchThePointer()
     {
         var under = UiKit.Button(_canvas, "under", 0, 0, 100, 100);

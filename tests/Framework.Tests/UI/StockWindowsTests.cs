@@ -259,6 +259,39 @@ public class StockWindowsTests : IDisposable
     }
 
     [Fact]
+    public void The_privacy_windows_accept_button_is_dimmed_and_does_not_dip_while_its_toggle_is_off()
+    {
+        windows.Show<PrivacyPolicyWindow, PrivacyPolicyWindow.Args, bool>(new(false, "Text"));
+        world.Settle();
+        var window = windows.GetWindow<PrivacyPolicyWindow>()!;
+        var accept = window.acceptButton!;
+        var group = accept.GetComponent<CanvasGroup>()!;
+        var face = accept.GetComponent<PressDip>()!.face!;
+        var rest = face.AnchoredPosition;
+        var h = world.Harness;
+
+        // (toggle on, dimmed, face lowered while held)
+        foreach (var (on, dimmed, dips) in new[] { (false, true, false), (true, false, true) })
+        {
+            window.agreementToggle!.SetValue(on);
+            window.OnAgreementToggleValueChanged(on);
+            h.Step();
+            Assert.Equal(dimmed, group.Alpha < 0.5f);
+            h.PointerPress(accept.RectTransform.ScreenRect.Center);
+            h.Step();
+            Assert.Equal(dips, face.AnchoredPosition.Y < rest.Y);
+            Assert.Equal(rest.X, face.AnchoredPosition.X);
+            window.agreementToggle.SetValue(false); // the release must not accept
+            window.OnAgreementToggleValueChanged(false);
+            h.PointerRelease();
+            h.Step();
+            Assert.Equal(rest, face.AnchoredPosition);
+        }
+
+        Assert.True(window.IsShown);
+    }
+
+    [Fact]
     public void The_dialog_answers_its_latest_question_once()
     {
         var dialog = windows.GetWindow<DialogWindow>()!;

@@ -69,6 +69,28 @@ public class WindowsLayerTests
         Assert.True(BoardTakesPress(h));
     }
 
+    [Fact]
+    public void A_fast_click_that_closes_a_window_does_not_reach_the_board()
+    {
+        using var h = EngineHarness.Create();
+        TestGame.StartPlaying(h);
+        h.StepSeconds(0.5f);
+        var windows = App.Core!.WindowsManager!;
+        var popUp = Assert.IsType<PopUpWindow>(windows.Show<PopUpWindow, string>("generic_error"));
+        h.StepSeconds(1f);
+        Assert.True(popUp.IsShown && !windows.IsShowingAnimation());
+
+        // press and release inside one frame, as a remote desktop or an automation tool sends them
+        var log = EventProbe.Watch(EventName.EmojiContainerInput, EventName.MouseButtonUp);
+        h.PointerPress(popUp.CloseButton!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        h.PointerRelease();
+        h.Step();
+        h.StepSeconds(1f);
+        Assert.False(popUp.IsShown);
+        Assert.Empty(log);
+        Assert.True(BoardTakesPress(h));
+    }
+
     /// <summary>Presses and releases on a cell of the board; true when the board heard it.</summary>
     private static bool BoardTakesPress(EngineHarness h)
     {

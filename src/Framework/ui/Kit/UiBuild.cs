@@ -135,7 +135,7 @@ public static class UiBuild
 
     /// <summary>
     /// A chunky button: a darker lip under a lighter face, a shine on the face and an optional caption. The
-    /// face takes the hover and press tints; the whole button dips a little while pressed.
+    /// face takes the hover and press tints; the whole button dips a little while pressed and is dimmed while not interactable.
     /// </summary>
     public static Button ChunkyButton(string name, SceneObject parent, Color face, Color lip, int radius, Vector2 anchor, Vector2 position, Vector2 size, out RectTransform faceRect)
     {
@@ -151,6 +151,9 @@ public static class UiBuild
         button.HighlightedColor = new Color(1.06f, 1.06f, 1.06f);
         button.PressedColor = new Color(0.86f, 0.86f, 0.86f);
         root.Object.AddComponent<PressDip>().face = faceRect;
+        // disabled: an opaque grey face over the lip, and the whole button faded
+        button.DisabledColor = new Color(0.7f, 0.7f, 0.7f);
+        root.Object.AddComponent<DisabledDim>().control = button;
         return button;
     }
 

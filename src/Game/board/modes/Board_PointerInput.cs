@@ -25,6 +25,7 @@ public abstract class Board_PointerInput : Component
     private Collider? _currentCollider;
     private Plane _planeBoard;
     private bool _leftWindow;
+    private bool _windowHeld;
 
     protected override void OnCreated()
     {
@@ -35,7 +36,11 @@ public abstract class Board_PointerInput : Component
     protected override void OnFrame()
     {
         var board = Scenes.Game.Masters.Board;
-        if (board == null || board.blockInput || board.inputHeldByScreen || WindowHoldsPointer()) return;
+        // the UI routes the pointer before this runs: a press and release inside one frame can close a window
+        // here already, so the frame after a window held the pointer is still held
+        bool heldBefore = _windowHeld;
+        _windowHeld = WindowHoldsPointer();
+        if (board == null || board.blockInput || board.inputHeldByScreen || _windowHeld || heldBefore) return;
         if (!Live.Is(_camera) || !_camera.IsActiveAndEnabled) _camera = Camera.Main;
         if (_camera == null) return;
         if (Input.PointerDown)
