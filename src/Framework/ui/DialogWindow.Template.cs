@@ -12,16 +12,10 @@ public sealed partial class DialogWindow
 
     public static SceneObject BuildTemplate()
     {
-        var window = WindowParts.Root<DialogWindow>("DialogWindow", out var root);
-        WindowParts.Backdrop(root, closesWindow: false);
-        var size = new Vector2(WindowParts.CardWidth, 640f);
-        var card = WindowParts.Card(root, size).Object;
-        window.CloseButton = WindowParts.CloseButton(card);
-        Icon("Icon", card, "Emoji/envelope", Top, new Vector2(0f, -89f), new Vector2(110f, 110f));
-        window.messageText = WindowParts.Body(card, "Message", new Vector2(0f, 30f), new Vector2(size.X - 120f, 300f));
-        WindowParts.Localize(window.messageText, string.Empty);
-        var y = -size.Y / 2f + 110f;
-        window.cancelButton = WindowParts.Button(card, "Cancel", CancelKey, UiPalette.Coral, UiPalette.CoralLip, Center, new Vector2(-200f, y), 360f, out window.cancelText);
+        var root = WindowParts.MessageCard<DialogWindow>("DialogWindow", false, CancelKey, out var window, out var card, out var message, out var cancel, out var cancelCaption, out var y);
+        window.messageText = message;
+        window.cancelButton = cancel;
+        window.cancelText = cancelCaption;
         window.yesButton = WindowParts.Button(card, "Yes", YesKey, UiPalette.Green, UiPalette.GreenLip, Center, new Vector2(200f, y), 360f, out window.yesText);
         return root;
     }

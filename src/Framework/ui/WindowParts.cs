@@ -87,6 +87,27 @@ internal static class WindowParts
         return card.RectTransform;
     }
 
+    /// <summary>
+    /// The body the message windows share: the card with its close button, an envelope icon, the wrapped message
+    /// and the cancel button at the left of the button row, whose height comes back in <paramref name="buttonsY"/>.
+    /// Returns the template root.
+    /// </summary>
+    public static SceneObject MessageCard<T>(string name, bool closesWindow, string cancelKey, out T window, out SceneObject card, out TextLabel message, out Button cancel, out TextLabel cancelCaption, out float buttonsY)
+        where T : Window, new()
+    {
+        window = Root<T>(name, out var root);
+        Backdrop(root, closesWindow);
+        var size = new Vector2(CardWidth, 640f);
+        card = Card(root, size).Object;
+        window.CloseButton = CloseButton(card);
+        Icon("Icon", card, "Emoji/envelope", Top, new Vector2(0f, -89f), new Vector2(110f, 110f));
+        message = Body(card, "Message", new Vector2(0f, 30f), new Vector2(size.X - 120f, 300f));
+        Localize(message, string.Empty);
+        buttonsY = -size.Y / 2f + 110f;
+        cancel = Button(card, "Cancel", cancelKey, UiPalette.Coral, UiPalette.CoralLip, Center, new Vector2(-200f, buttonsY), 360f, out cancelCaption);
+        return root;
+    }
+
     /// <summary>A bold title at the top of a card, translated by its key.</summary>
     public static TextLabel Title(SceneObject card, string key, float width)
     {

@@ -1,31 +1,14 @@
+using Tests.Shared;
 using ZephrinFramework.Core;
 
 namespace Framework.Tests.Ads;
 
 /// <summary>An ad manager a test drives: its readiness, what its shows answer, and its events.</summary>
-public abstract class FakeAdManager : Module, IAdsManager
+public abstract class FakeAdManager : FakeAdsBase
 {
     public static readonly List<string> Calls = [];
 
     private readonly StatefulEvent<bool> _banner = new(false);
-
-    public event Action<string> OnRewardedShowStarted = static _ => { };
-
-    public event Action OnRewardedAdLoaded = static () => { };
-
-    public event Action<string> OnRewardedSuccessfully = static _ => { };
-
-    public event Action<string> OnRewardedClosed = static _ => { };
-
-    public event Action<string> OnRewardedAttemptToShow = static _ => { };
-
-    public event Action OnRewardedAdRequested = static () => { };
-
-    public event Action OnRewardedAdLoadingFailed = static () => { };
-
-    public event Action<RewardedAdErrorArgs> OnRewardedError = static _ => { };
-
-    public event Action OnInterstitialWatched = static () => { };
 
     public bool RewardedReady { get; set; }
 
@@ -38,52 +21,38 @@ public abstract class FakeAdManager : Module, IAdsManager
 
     public Promise<RewardedShowResult> Pending { get; } = Promise<RewardedShowResult>.Create();
 
-    public IStatefulEvent<bool> BannerShown => _banner;
+    public override IStatefulEvent<bool> BannerShown => _banner;
 
-    public bool IsBannerEnabled => BannerEnabled;
+    public override bool IsBannerEnabled => BannerEnabled;
 
     private string Name => GetType().Name;
 
-    public bool IsRewardedReady() => RewardedReady;
+    public override bool IsRewardedReady() => RewardedReady;
 
-    public bool IsInterstitialReady() => InterstitialReady;
+    public override bool IsInterstitialReady() => InterstitialReady;
 
-    public void SetBannerShown(bool shown)
+    public override void SetBannerShown(bool shown)
     {
         Calls.Add(Name + ".banner:" + shown);
         _banner.SetValue(shown);
     }
 
-    public IPromise<RewardedShowResult> ShowRewarded(string placementId)
+    public override IPromise<RewardedShowResult> ShowRewarded(string placementId)
     {
         Calls.Add(Name + ".rewarded:" + placementId);
         return Answer is { } answer ? Promise<RewardedShowResult>.Resolved(answer) : Pending;
     }
 
-    public IPromise<bool> ShowRewardedWithLoadingWindow(string placementId)
+    public override IPromise<bool> ShowRewardedWithLoadingWindow(string placementId)
     {
         Calls.Add(Name + ".window:" + placementId);
         return Promise<bool>.Resolved(true);
     }
 
-    public IPromise ShowInterstitial(string placementId)
+    public override IPromise ShowInterstitial(string placementId)
     {
         Calls.Add(Name + ".interstitial:" + placementId);
         return Promise.Resolved();
-    }
-
-    /// <summary>Raises all nine events, each with the placement where it carries one.</summary>
-    public void RaiseAll(string placement)
-    {
-        OnRewardedShowStarted(placement);
-        OnRewardedAdLoaded();
-        OnRewardedSuccessfully(placement);
-        OnRewardedClosed(placement);
-        OnRewardedAttemptToShow(placement);
-        OnRewardedAdRequested();
-        OnRewardedAdLoadingFailed();
-        OnRewardedError(new RewardedAdErrorArgs(placement, "failed_showing", "m"));
-        OnInterstitialWatched();
     }
 }
 

@@ -123,21 +123,7 @@ internal sealed class BackendWorld : IDisposable
         SceneLoader.Register("First", _ => new SceneObject("Level"));
         SceneLoader.LoadNow("First");
         Consent.Answer = true;
-        _folder = Directory.CreateTempSubdirectory("backend-world-").FullName;
-        var titleData = Path.Combine(_folder, "title");
-        Directory.CreateDirectory(titleData);
-        foreach (var (key, value) in Entries)
-        {
-            File.WriteAllText(Path.Combine(titleData, key + ".json"), value);
-        }
-
-        Server = global::Backend.BackendServer.StartAsync(new global::Backend.BackendOptions
-        {
-            DatabasePath = Path.Combine(_folder, "backend.db"),
-            TitleDataFolder = titleData,
-            Cipher = new LinkCipherKey("test password", Encoding.UTF8.GetBytes("test salt 16 byt")),
-            Log = new QuietLog(),
-        }).GetAwaiter().GetResult();
+        Server = InProcessBackend.StartServer("backend-world-", Entries, new LinkCipherKey("test password", Encoding.UTF8.GetBytes("test salt 16 byt")), out _folder);
         Proxy = new BackendProxy(Server.Url);
         Client = BackendClient.Current;
         Client.Configure(Proxy.Url);
@@ -220,23 +206,6 @@ internal sealed class BackendWorld : IDisposable
         Proxy.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Harness.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private sealed class QuietLog : global::Backend.IBackendLog
-    {
-        public void Info(string message)
-        {
-        }
-
-        public void Error(string message)
-        {
-        }
+        InProcessBackend.DeleteFolder(_folder);
     }
 }

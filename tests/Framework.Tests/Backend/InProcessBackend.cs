@@ -36,23 +36,52 @@ internal sealed class InProcessBackend : IDisposable
     public static InProcessBackend Start(string gameMeta = "{\"bundleId\":\"com.example.next\",\"minVersion\":0,\"host\":\"\"}", CipherSettings? cipher = null)
     {
         cipher ??= new CipherSettings(Password, Salt);
-        var folder = Directory.CreateTempSubdirectory("framework-backend-").FullName;
-        var titleData = Path.Combine(folder, "title");
-        Directory.CreateDirectory(titleData);
-        File.WriteAllText(Path.Combine(titleData, "game_meta.json"), gameMeta);
-        File.WriteAllText(Path.Combine(titleData, "CloudScriptConfig.json"), "{\"useFunctions\":true}");
-        var server = Task.Run(() => BackendServer.StartAsync(new BackendOptions
+        var server = StartServer("framework-backend-", new Dictionary<string, string>
         {
-            DatabasePath = Path.Combine(folder, "backend.db"),
-            TitleDataFolder = titleData,
-            Cipher = new LinkCipherKey(cipher.Password, cipher.Salt),
-            Log = new QuietLog(),
-        })).GetAwaiter().GetResult();
+            ["game_meta"] = gameMeta,
+            ["CloudScriptConfig"] = "{\"useFunctions\":true}",
+        }, new LinkCipherKey(cipher.Password, cipher.Salt), out var folder);
         SecurityUtil.Configure(cipher);
         var client = BackendClient.Current;
         client.TitleId = "TEST";
         client.Configure(server.Url);
         return new InProcessBackend(folder, server);
+    }
+
+    /// <summary>
+    /// Starts a quiet server over a new temporary folder whose title data holds these entries (key, JSON);
+    /// the folder is the caller's to remove with <see cref="DeleteFolder"/> once the server is gone.
+    /// </summary>
+    public static BackendServer StartServer(string folderPrefix, IEnumerable<KeyValuePair<string, string>> titleEntries, LinkCipherKey cipher, out string folder)
+    {
+        folder = Directory.CreateTempSubdirectory(folderPrefix).FullName;
+        var titleData = Path.Combine(folder, "title");
+        Directory.CreateDirectory(titleData);
+        foreach (var (key, value) in titleEntries)
+        {
+            File.WriteAllText(Path.Combine(titleData, key + ".json"), value);
+        }
+
+        var options = new BackendOptions
+        {
+            DatabasePath = Path.Combine(folder, "backend.db"),
+            TitleDataFolder = titleData,
+            Cipher = cipher,
+            Log = new QuietLog(),
+        };
+        return Task.Run(() => BackendServer.StartAsync(options)).GetAwaiter().GetResult();
+    }
+
+    /// <summary>Removes a server's folder; a file still held open leaves it behind.</summary>
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     /// <summary>Logs the client in with a custom id (making the account) and answers the player id.</summary>
@@ -91,13 +120,7 @@ internal sealed class InProcessBackend : IDisposable
     public void Dispose()
     {
         Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
-        try
-        {
-            Directory.Delete(Folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        DeleteFolder(Folder);
     }
 
     private sealed class QuietLog : IBackendLog

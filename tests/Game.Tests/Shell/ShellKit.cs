@@ -7,6 +7,7 @@ using GAME.Effects.CollectCoinsEffect;
 using Platform.Ads;
 using Platform.RemoteConfig;
 using TavrinelSDK;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.CoroutineTimer;
 using ZephrinFramework.SharedData;
@@ -166,113 +167,36 @@ public sealed class FakeManifest : BaseModuleManifest
     [LinkInterfaceFilter(typeof(IProgressTracker))] public ModuleLink? progress = ModuleLink.Create<IProgressTracker>(typeof(FakeTracker));
 }
 
-public sealed class FakeAds : Module, IAdsManager
+public sealed class FakeAds : FakeAdsBase
 {
-    public event Action<string> OnRewardedShowStarted = static _ => { };
+    public override IStatefulEvent<bool> BannerShown { get; } = new StatefulEvent<bool>(false);
 
-    public event Action OnRewardedAdLoaded = static () => { };
+    public override bool IsBannerEnabled => true;
 
-    public event Action<string> OnRewardedSuccessfully = static _ => { };
+    public override bool IsRewardedReady() => true;
 
-    public event Action<string> OnRewardedClosed = static _ => { };
+    public override bool IsInterstitialReady() => true;
 
-    public event Action<string> OnRewardedAttemptToShow = static _ => { };
+    public override IPromise<RewardedShowResult> ShowRewarded(string placementId) => Promise<RewardedShowResult>.Resolved(RewardedShowResult.NotReady);
 
-    public event Action OnRewardedAdRequested = static () => { };
+    public override void SetBannerShown(bool shown) => FakeSdk.Calls.Add("banner:" + shown);
 
-    public event Action OnRewardedAdLoadingFailed = static () => { };
-
-    public event Action<RewardedAdErrorArgs> OnRewardedError = static _ => { };
-
-    public event Action OnInterstitialWatched = static () => { };
-
-    public IStatefulEvent<bool> BannerShown { get; } = new StatefulEvent<bool>(false);
-
-    public bool IsBannerEnabled => true;
-
-    public bool IsRewardedReady() => true;
-
-    public bool IsInterstitialReady() => true;
-
-    public IPromise<RewardedShowResult> ShowRewarded(string placementId) => Promise<RewardedShowResult>.Resolved(RewardedShowResult.NotReady);
-
-    public void SetBannerShown(bool shown) => FakeSdk.Calls.Add("banner:" + shown);
-
-    public IPromise<bool> ShowRewardedWithLoadingWindow(string placementId)
+    public override IPromise<bool> ShowRewardedWithLoadingWindow(string placementId)
     {
         FakeSdk.Calls.Add("rewarded:" + placementId);
         return Promise<bool>.Resolved(FakeSdk.RewardedOutcomes.Count == 0 || FakeSdk.RewardedOutcomes.Dequeue());
     }
 
-    public IPromise ShowInterstitial(string placementId)
+    public override IPromise ShowInterstitial(string placementId)
     {
         FakeSdk.Calls.Add("interstitial:" + placementId);
         return FakeSdk.InterstitialsHang ? Promise.Create() : Promise.Resolved();
     }
 }
 
-public sealed class FakeTracker : Module, IProgressTracker
+public sealed class FakeTracker : LoggingTracker
 {
-    public IPromise IncrementAchievement(string id, int amount)
-    {
-        FakeSdk.Calls.Add("achievement:" + id + "+" + amount);
-        return Promise.Resolved();
-    }
-
-    public IPromise IncrementQuest(string id, int amount)
-    {
-        FakeSdk.Calls.Add("quest:" + id + "+" + amount);
-        return Promise.Resolved();
-    }
-
-    // Only the increments are observed; the rest of the tracker is not used by these tests.
-    public event Action<Exception> OnClaimError = static _ => { };
-
-    public event Action<AchievementData> OnAchievementUpdated = static _ => { };
-
-    public event Action<QuestData> OnQuestUpdated = static _ => { };
-
-    public IStatefulEvent<bool> IsAppLive { get; } = new StatefulEvent<bool>(true);
-
-    public float ProgressTillWithdrawal => 0f;
-
-    public IPromise<IEnumerable<(AchievementConfig config, AchievementData data, Func<IPromise> claim)>> GetAchievements() =>
-        Promise<IEnumerable<(AchievementConfig config, AchievementData data, Func<IPromise> claim)>>.Resolved([]);
-
-    public IPromise<IEnumerable<(QuestConfig config, QuestData data, Func<IPromise> claim)>> GetQuests() =>
-        Promise<IEnumerable<(QuestConfig config, QuestData data, Func<IPromise> claim)>>.Resolved([]);
-
-    public IPromise ClaimAchievementReward(string id) => Promise.Rejected(new EntryPointNotFoundException(id));
-
-    public IPromise ClaimQuestReward(string id) => Promise.Rejected(new EntryPointNotFoundException(id));
-
-    public ProgressItemStatus GetQuestStatus(string id) => ProgressItemStatus.Obsolete;
-
-    public QuestConfig? GetQuestConfig(string id) => null;
-
-    public AchievementConfig? GetAchievementConfig(string id) => null;
-
-    public TimeSpan GetQuestCooldown(string id) => TimeSpan.Zero;
-
-    public ProgressItemStatus GetAchievementStatus(string id) => ProgressItemStatus.Obsolete;
-
-    public void RefreshCredits()
-    {
-    }
-
-    public (int progress, int target) GetQuestProgress(string id) => (-1, -1);
-
-    public (int progress, int target, int step) GetAchievementProgress(string id) => (-1, -1, -1);
-
-    public bool IsAnyRewardAvailable(out bool quest)
-    {
-        quest = false;
-        return false;
-    }
-
-    public QuestData? FindQuestData(string id) => null;
-
-    public bool ShouldShowWithdrawButton() => false;
+    protected override void Record(string line) => FakeSdk.Calls.Add(line);
 }
 
 /// <summary>Counts the coins that land while it lives.</summary>
