@@ -22,6 +22,10 @@ public class ShippedAdsTests
         TestGame.StartPlaying(h);
         for (int i = 0; i < 600 && !(Tavrinel.IsRewardedReady() && Sdk.GetModule<IFallbackAdsManager>()!.IsRewardedReady); i++) h.Step();
         Assert.True(Tavrinel.IsRewardedReady(), "no rewarded ad loaded");
+
+        // the ads load before the SDK's start ends: that waits for the first login's answer, which comes from a
+        // worker in real time; until then the bridge hands rewards out without an ad
+        TestGame.StepUntil(h, () => ShellKit.Bridge.IsInitialized);
     }
 
     [Fact]
