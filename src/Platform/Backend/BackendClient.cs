@@ -148,21 +148,35 @@ public sealed partial class BackendClient : EngineSystem
         Interlocked.Increment(ref _pending);
         var baseUrl = _baseUrl;
         var body = JsonSerializer.SerializeToUtf8Bytes(request, request.GetType(), JsonOptions);
+        if (baseUrl is null)
+        {
+            // nothing to ask: the offline answer is known now and still comes in the next frame, never from a
+            // worker, so a game without a backend starts in the same frames on every run
+            Deliver(frame, null, Unreachable(UnavailableReason ?? "no backend address is configured"), onSuccess, onError, onMainThread);
+            return;
+        }
+
         _ = Task.Run(async () =>
         {
             var (result, error) = await Exchange<TResult>(baseUrl, call, body, ticket).ConfigureAwait(false);
-            _answers.Enqueue(new Answer(frame, () =>
-            {
-                if (error is not null)
-                {
-                    onError?.Invoke(error);
-                    return;
-                }
-
-                onMainThread?.Invoke(result!);
-                onSuccess?.Invoke(result!);
-            }));
+            Deliver(frame, result, error, onSuccess, onError, onMainThread);
         });
+    }
+
+    private void Deliver<TResult>(int frame, TResult? result, BackendError? error, Action<TResult>? onSuccess, Action<BackendError>? onError, Action<TResult>? onMainThread)
+        where TResult : class
+    {
+        _answers.Enqueue(new Answer(frame, () =>
+        {
+            if (error is not null)
+            {
+                onError?.Invoke(error);
+                return;
+            }
+
+            onMainThread?.Invoke(result!);
+            onSuccess?.Invoke(result!);
+        }));
     }
 
     private async Task<(TResult? Result, BackendError? Error)> Exchange<TResult>(string? baseUrl, string call, byte[] body, string? ticket)
