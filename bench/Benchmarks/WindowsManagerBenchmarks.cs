@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Testing;
 using Engine.UI;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.Windows;
 
@@ -42,7 +43,7 @@ public class WindowsManagerBenchmarks
             _manager = root.AddComponent<WindowsManager>();
             _manager.WindowsResourcesFolder = "BenchWindows";
             _manager.AnimationDuration = 0.3f;
-            _manager.SetUp(new BenchApp());
+            _manager.SetUp(new StubApp { ResourcesManager = new ZephrinFramework.ResourcesManager.ResourcesManager() });
             _manager.Init();
             if (_manager.GetWindow<BenchPopUp>() is null) throw new InvalidOperationException("the pop-up did not load");
         }
@@ -132,44 +133,4 @@ public class WindowsManagerBenchmarks
 
 public sealed class BenchPopUp : Window
 {
-}
-
-/// <summary>Just the resources manager the windows manager loads its templates with.</summary>
-internal sealed class BenchApp : IApp
-{
-    public IPromise Ready => App.InitPromise;
-
-    public IBoot? Boot => null;
-
-    public ISerializator? Serializator => null;
-
-    public IResourcesManager? ResourcesManager { get; } = new ZephrinFramework.ResourcesManager.ResourcesManager();
-
-    public ILocalizationManager? Local => null;
-
-    public IServerTime? ServerTime => null;
-
-    public INetworkManager? Net => null;
-
-    public ICoroutineManager? Coroutine => null;
-
-    public ZephrinFramework.Core.ITimer? Timer => null;
-
-    public IWindowsManager? WindowsManager => null;
-
-    public IPromise<IModule> CreateModule(ModuleLink? moduleLink) => throw new NotSupportedException();
-
-    public T? GetModule<T>(ModuleLink? moduleLink)
-        where T : class, IModule => null;
-
-    public T? GetCachedModule<T>(ref T? cachedModule)
-        where T : class, IModule => cachedModule;
-
-    public T? GetModule<T>()
-        where T : class, IModule => null;
-
-    public ModuleLink? GetModuleLink<T>()
-        where T : IModule => null;
-
-    public ModuleLink? GetModuleLink(Type type) => null;
 }

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Testing;
 using Framework.Tests.Core;
 using Platform.Notifications;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.LocalCacheManager;
 using ZephrinFramework.Notifications;
@@ -26,7 +27,7 @@ internal sealed class NotificationsWorld : IDisposable
     public readonly TestBoot Boot = new();
     public readonly JsonSerializator Store = new();
     public readonly TestLocalization Local = new();
-    public readonly LocalApp App = new();
+    public readonly StubApp App = new();
     public readonly NotificationsConfig Config = new();
     public readonly NotificationChannel Channel = new() { id = "main", nameKey = "channel_name", description = "channel_desc", importance = NotificationImportance.High };
 

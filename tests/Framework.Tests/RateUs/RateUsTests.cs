@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Framework.Tests.Notifications;
 using Framework.Tests.UI;
+using Tests.Shared;
 using ZephrinFramework;
 using ZephrinFramework.Core;
 using ZephrinFramework.LocalCacheManager;
@@ -154,7 +155,7 @@ public sealed class RateUsTests : IDisposable
         var dataDir = Paths.DataDir;
         Runtime.Reset();
         Paths.SetDataDir(dataDir);
-        var app = new LocalApp { Serializator = new JsonSerializator() };
+        var app = new StubApp { Serializator = new JsonSerializator() };
         var again = new RateUsManager(Link.Create<ModuleConfigLink>(ConfigPath));
         again.SetUp(app);
         again.Init();

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Testing;
 using Framework.Tests.Core;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.LocalCacheManager;
 using ZephrinFramework.Localization;
@@ -198,7 +199,7 @@ public class JsonSerializatorTests : IDisposable
     public void Initialisation_is_settled_at_once()
     {
         var fresh = new JsonSerializator();
-        fresh.SetUp(new ServicesApp());
+        fresh.SetUp(new StubApp());
 
         Assert.Equal(PromiseState.Resolved, fresh.Init().CurrentState);
     }
@@ -207,7 +208,7 @@ public class JsonSerializatorTests : IDisposable
     {
         var h = EngineHarness.Create(dataDir);
         var s = new JsonSerializator();
-        s.SetUp(new ServicesApp { Serializator = s });
+        s.SetUp(new StubApp { Serializator = s });
         s.Init();
         return (h, s);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Testing;
 using Framework.Tests.Core;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.LocalCacheManager;
 using ZephrinFramework.Localization;
@@ -16,7 +17,7 @@ public class LocalizationManagerTests : IDisposable
     private readonly EngineHarness harness = Frames.StartFirstScene();
     private readonly CultureInfo systemLanguage = Device.Language;
     private readonly JsonSerializator store = new();
-    private readonly ServicesApp app = new();
+    private readonly StubApp app = new();
 
     public LocalizationManagerTests()
     {

@@ -2,6 +2,7 @@ using System.Net;
 using Engine;
 using Engine.Testing;
 using Framework.Tests.Core;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.Network;
 
@@ -17,7 +18,7 @@ public class NetworkManagerTests : IDisposable
     public NetworkManagerTests()
     {
         net = new SceneObject("Net").AddComponent<NetworkManager>();
-        net.SetUp(new ServicesApp { Net = net });
+        net.SetUp(new StubApp { Net = net });
         net.Init();
         server.Reply("/text", 200, "hello, world");
         server.Reply("/empty", 200, string.Empty);

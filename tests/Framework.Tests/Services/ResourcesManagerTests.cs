@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Testing;
+using Tests.Shared;
 using ZephrinFramework.Core;
 
 namespace Framework.Tests.Services;
@@ -18,7 +19,7 @@ public class ResourcesManagerTests : IDisposable
         Resources.Register("Windows/A", first);
         Resources.Register("Windows/Deeper/Config", new Marker());
         Resources.Register("Other/C", new TextAsset("Other/C", "c"));
-        resources.SetUp(new ServicesApp());
+        resources.SetUp(new StubApp());
     }
 
     public void Dispose() => harness.Dispose();

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Testing;
 using Framework.Tests.Core;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.ServerTime;
 
@@ -20,7 +21,7 @@ public class ServerTimeManagerTests : IDisposable
     {
         time = new SceneObject("ServerTime").AddComponent<ServerTimeManager>();
         time.Clock = clock;
-        time.SetUp(new ServicesApp { ServerTime = time });
+        time.SetUp(new StubApp { ServerTime = time });
     }
 
     public void Dispose() => harness.Dispose();

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Testing;
 using Framework.Tests.Core;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.LocalCacheManager;
 using ZephrinFramework.Localization;
@@ -34,7 +35,7 @@ public class ServiceModulesTests : IDisposable
 
         Assert.IsType(implementation, module);
         Assert.Equal(component, module is Component);
-        module!.SetUp(new ServicesApp());
+        module!.SetUp(new StubApp());
         Assert.Equal(PromiseState.Resolved, module.Init().CurrentState);
         Assert.Empty(harness.Logs(LogLevel.Error));
     }

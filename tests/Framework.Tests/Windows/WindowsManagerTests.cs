@@ -239,7 +239,7 @@ public class WindowsManagerTests
 
         // the windows are told once the application is ready
         Journal.Take();
-        w.App.ReadyPromise.Resolve();
+        w.ReadyPromise.Resolve();
         Assert.Contains("A:OnAppInitialized", Journal.Take());
     }
 }

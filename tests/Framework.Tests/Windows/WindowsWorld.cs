@@ -3,6 +3,7 @@ using Engine;
 using Engine.Testing;
 using Engine.UI;
 using Framework.Tests.Core;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.Windows;
 
@@ -87,48 +88,6 @@ public sealed class BrokenInit : Window
     public override void Init(WindowsManager windowsManager) => throw new InvalidOperationException("no layout");
 }
 
-/// <summary>Stands in for the application: the resources manager and a ready promise the test settles.</summary>
-internal sealed class WindowsApp : IApp
-{
-    public Promise ReadyPromise { get; } = Promise.Create();
-
-    public IPromise Ready => ReadyPromise;
-
-    public IBoot? Boot => null;
-
-    public ISerializator? Serializator => null;
-
-    public IResourcesManager? ResourcesManager { get; } = new ZephrinFramework.ResourcesManager.ResourcesManager();
-
-    public ILocalizationManager? Local => null;
-
-    public IServerTime? ServerTime => null;
-
-    public INetworkManager? Net => null;
-
-    public ICoroutineManager? Coroutine => null;
-
-    public ITimer? Timer => null;
-
-    public IWindowsManager? WindowsManager => null;
-
-    public IPromise<IModule> CreateModule(ModuleLink? moduleLink) => throw new NotSupportedException();
-
-    public T? GetModule<T>(ModuleLink? moduleLink)
-        where T : class, IModule => null;
-
-    public T? GetCachedModule<T>(ref T? cachedModule)
-        where T : class, IModule => cachedModule;
-
-    public T? GetModule<T>()
-        where T : class, IModule => null;
-
-    public ModuleLink? GetModuleLink<T>()
-        where T : IModule => null;
-
-    public ModuleLink? GetModuleLink(Type type) => null;
-}
-
 /// <summary>
 /// A started engine with test window templates under "TestWindows/" and a manager over one root canvas (with a
 /// top bar on it), initialised, one frame stepped. Frames last <see cref="Dt"/> (a power of two, so the progress
@@ -143,13 +102,14 @@ internal sealed class WindowsWorld : IDisposable
     public const int FramesToEnd = Frames + 1;
     public const float Dt = 1f / 64f;
 
-    private WindowsWorld(EngineHarness harness, WindowsManager manager, RootCanvas canvas, TopBar bar, WindowsApp app)
+    private WindowsWorld(EngineHarness harness, WindowsManager manager, RootCanvas canvas, TopBar bar, StubApp app, Promise ready)
     {
         Harness = harness;
         Manager = manager;
         Canvas = canvas;
         Bar = bar;
         App = app;
+        ReadyPromise = ready;
     }
 
     public EngineHarness Harness { get; }
@@ -160,7 +120,10 @@ internal sealed class WindowsWorld : IDisposable
 
     public TopBar Bar { get; }
 
-    public WindowsApp App { get; }
+    /// <summary>Stands in for the application: the resources manager and a ready promise the test settles.</summary>
+    public StubApp App { get; }
+
+    public Promise ReadyPromise { get; }
 
     /// <summary>Registers the templates; <paramref name="extra"/> adds more before the manager loads them.</summary>
     public static WindowsWorld Start(float duration = Frames * Dt, Action? extra = null, bool withCanvas = true)
@@ -200,11 +163,12 @@ internal sealed class WindowsWorld : IDisposable
         manager.WindowsResourcesFolder = Folder;
         manager.AnimationDuration = duration;
         manager.TopBarObject = bar.Object;
-        var app = new WindowsApp();
+        var ready = Promise.Create();
+        var app = new StubApp { Ready = ready, ResourcesManager = new ZephrinFramework.ResourcesManager.ResourcesManager() };
         manager.SetUp(app);
         manager.Init();
         h.Step(1, Dt);
-        return new WindowsWorld(h, manager, canvas, bar, app);
+        return new WindowsWorld(h, manager, canvas, bar, app, ready);
     }
 
     public static void Template<T>(string name, bool fullScreen, bool closeButton = true, bool showTopBar = false, bool keepAlive = false)

@@ -1,25 +1,35 @@
 using ZephrinFramework.Core;
 
-namespace Framework.Tests.Notifications;
+namespace Tests.Shared;
 
-/// <summary>An application of the modules a test hands in: a boot, the record store, texts, the windows manager.</summary>
-internal sealed class LocalApp : IApp
+/// <summary>
+/// Just enough application for modules on their own: the core modules a test hands in, and module lookups
+/// over the windows manager and <see cref="Modules"/>. <see cref="Ready"/> is the framework's init promise
+/// unless a test sets its own.
+/// </summary>
+internal sealed class StubApp : IApp
 {
+    private IPromise? _ready;
+
     public readonly List<IModule> Modules = [];
 
-    public IPromise Ready => Promise.Resolved();
+    public IPromise Ready
+    {
+        get => _ready ?? App.InitPromise;
+        set => _ready = value;
+    }
 
     public IBoot? Boot { get; set; }
 
     public ISerializator? Serializator { get; set; }
 
-    public IResourcesManager? ResourcesManager => null;
+    public IResourcesManager? ResourcesManager { get; set; }
 
     public ILocalizationManager? Local { get; set; }
 
-    public IServerTime? ServerTime => null;
+    public IServerTime? ServerTime { get; set; }
 
-    public INetworkManager? Net => null;
+    public INetworkManager? Net { get; set; }
 
     public ICoroutineManager? Coroutine => null;
 
