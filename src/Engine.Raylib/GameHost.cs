@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.UI;
 using Raylib_cs;
@@ -11,13 +10,20 @@ namespace Engine.Raylib;
 /// <summary>
 /// The desktop window around the engine. Each frame, in this order: close request, minimise and focus
 /// (reported to the runtime on changes only), the game surface's size, input, one engine step, drawing.
-/// The game draws onto its own surface of the reference aspect, which the window shows with bars.
+/// The game draws onto its own surface of the reference aspect, a picture kept from frame to frame that is
+/// drawn again only where something changed (<see cref="DamageTracker"/>), and the window shows it with bars.
 /// A close request (window, Ctrl+C, SIGTERM, SIGHUP) or the end of --frames pauses, then quits the runtime
 /// once, before the window closes; a lost display does the same from Xlib's error handler, then exits 1.
 /// </summary>
 public sealed class GameHost
 {
     public const string LogFileName = "game.log";
+
+    /// <summary>
+    /// For developers: every this many frames (a whole number), the frame is also drawn whole off-screen and
+    /// compared with the picture kept by redrawing only what changed; the first pixel that differs is logged.
+    /// </summary>
+    public const string DamageCheckVariable = "GAMEHOST_DAMAGE_CHECK";
 
     private static readonly RColor BarColor = new(0, 0, 0, 255);
     private static readonly RColor SurfaceClear = new(24, 26, 38, 255);
@@ -27,13 +33,16 @@ public sealed class GameHost
     private readonly RaylibInput _input = new();
     private readonly FrameStats _stats = new();
     private readonly UploadBudget _budget = new();
+    private readonly DamageTracker _damage = new();
+    private readonly int _checkEvery = int.TryParse(Environment.GetEnvironmentVariable(DamageCheckVariable), out int n) ? Math.Max(0, n) : 0;
+    private RenderTexture2D _check;
+    private long _dbgFull, _dbgPartial, _dbgArea;
     private HostFonts? _fonts;
     private SpriteTextures? _textures;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private RaylibFontMetrics? _metrics;
     private RaylibAudio? _audio;
-    private readonly bool _offscreen;
     private RenderTexture2D _surface;
     private Rect _area;
     private float _density = 1f;
@@ -50,7 +59,6 @@ public sealed class GameHost
     public GameHost(HostOptions options)
     {
         _options = options;
-        _offscreen = options.ScreenshotPath != null;
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -96,7 +104,7 @@ public sealed class GameHost
             _fonts = new HostFonts();
             _textures = new SpriteTextures(_budget);
             _ui = new UiRenderer(_textures, _fonts, _budget);
-            _world = new WorldRenderer(_textures, _ui, SurfaceClear);
+            _world = new WorldRenderer(_textures);
             _metrics = new RaylibFontMetrics(_fonts);
             _audio = RaylibAudio.Open();
             AudioOutput.Backend = _audio;
@@ -114,10 +122,10 @@ public sealed class GameHost
             Clipboard.Backend = null;
             AudioOutput.Backend = null;
             _audio?.Dispose();
-            _world?.Dispose();
             _textures?.Dispose();
             _fonts?.Dispose();
             if (_surface.Id != 0) UnloadRenderTexture(_surface);
+            if (_check.Id != 0) UnloadRenderTexture(_check);
             CloseWindow();
         }
         Log.Info("Closed after " + FrameCount + " frames. " + _stats.Summary());
@@ -236,8 +244,7 @@ public sealed class GameHost
     }
 
     /// <summary>
-    /// Fits the game surface into the window. The off-screen copy (only for a screenshot) is made again only
-    /// when the surface's pixel size changes.
+    /// Fits the game surface into the window. Its picture is made again only when its pixel size changes.
     /// </summary>
     private void UpdateSurface()
     {
@@ -255,70 +262,86 @@ public sealed class GameHost
             _surfaceHeight = h;
             Screen.SetSize(w, h);
         }
-        if (!_offscreen || (_surface.Id != 0 && _surface.Texture.Width == w && _surface.Texture.Height == h)) return;
+        if (_surface.Id != 0 && _surface.Texture.Width == w && _surface.Texture.Height == h) return;
         if (_surface.Id != 0) UnloadRenderTexture(_surface);
         _surface = LoadRenderTexture(w, h);
         SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>
-    /// The game draws straight into its letterboxed area of the window; only a run that saves a screenshot
-    /// draws it off-screen first (the copy can be read back) and shows the copy.
+    /// The surface's picture is brought up to date (only where something changed), then copied into the
+    /// window's letterboxed area; a minimised window draws nothing, and its picture waits.
     /// </summary>
     private void DrawFrame()
     {
-        bool visible = !IsWindowMinimized() && _surfaceWidth > 0 && (!_offscreen || _surface.Id != 0);
+        bool visible = !IsWindowMinimized() && _surfaceWidth > 0 && _surface.Id != 0;
         _budget.StartFrame(unlimited: FrameCount == 0);
         var ui = Runtime.Current.TryGetSystem<UISystem>(out var system) ? system!.DrawList : null;
-        if (visible) _world!.Prepare(_surfaceWidth, _surfaceHeight, ui);
-        if (visible && _offscreen)
+        if (visible)
         {
-            BeginTextureMode(_surface);
-            DrawGame(new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight), ui);
-            EndTextureMode();
+            DrawPicture(ui);
+            if (_checkEvery > 0 && FrameCount % _checkEvery == 0) CheckPicture(ui);
         }
 
         BeginDrawing();
         ClearBackground(BarColor);
-        if (visible && _offscreen)
-        {
-            var t = _surface.Texture;
-            // render textures are stored bottom-up
-            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(_area.X, _area.Y, _area.Width, _area.Height),
-                Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
-        }
-        else if (visible)
-        {
-            DrawGameInWindow(ui);
-        }
+        if (visible) DrawGameInWindow();
         EndDrawing();
     }
 
-    private void DrawGameInWindow(DrawList? ui)
+    /// <summary>Records what this frame draws and draws the picture again where that differs from the last frame.</summary>
+    private void DrawPicture(DrawList? ui)
     {
-        int renderW = GetRenderWidth(), renderH = GetRenderHeight();
-        int x = (int)MathF.Round(_area.X * _density);
-        int bottom = renderH - (int)MathF.Round(_area.Y * _density) - _surfaceHeight;
-        Rlgl.DrawRenderBatchActive();
-        SetSurfaceView(x, bottom, _surfaceWidth, _surfaceHeight);
-        DrawGame(new DrawTarget(0, x, bottom, _surfaceWidth, _surfaceHeight), ui);
-        SetSurfaceView(0, 0, renderW, renderH);
+        _damage.Begin(_surfaceWidth, _surfaceHeight);
+        _world!.Prepare(_surfaceWidth, _surfaceHeight, _damage);
+        _ui!.Prepare(ui, _damage);
+        _damage.End();
+        if (_checkEvery > 0)
+        {
+            if (_damage.Full) _dbgFull++;
+            foreach (var box in _damage.Boxes) _dbgArea += box.Area;
+            if (!_damage.Full && !_damage.Boxes.IsEmpty) _dbgPartial++;
+            if (FrameCount % 60 == 0) { var n = _damage.DbgNow; var b = _damage.DbgBefore; Log.Info("DBG big " + _damage.DbgLayer + ":" + _damage.DbgIndex + " " + n.Bounds + " owner " + n.Owner + "/" + b.Owner + " asset " + n.Asset + " text " + n.Text + "/" + b.Text + " tex " + n.Texture + "/" + b.Texture + " " + n.TextureSize + "/" + b.TextureSize + " T " + (n.Transform == b.Transform) + " P " + n.Place + "/" + b.Place + " C " + n.Clip + "/" + b.Clip + " E " + n.Extra + "/" + b.Extra + " col " + n.Color + "/" + b.Color + " f " + n.Flags + "/" + b.Flags + " always " + n.Always + " uv " + (n.Uv == b.Uv) + " bo " + (n.Border == b.Border) + " sl " + (n.Slice == b.Slice)); }
+            if (FrameCount % 60 == 0) Log.Info("DBG damage full " + _dbgFull + " partial " + _dbgPartial + " area/partial " + (_dbgPartial > 0 ? _dbgArea / _dbgPartial : 0) + " boxes now " + _damage.Boxes.Length + (_damage.Boxes.Length > 0 ? " " + _damage.Boxes[0] : ""));
+        }
+        if (_checkEvery > 0 && FrameCount == 240 && ui != null) { for (int i = 0; i < ui.Count; i++) { var it = ui[i]; var g = it.Graphic; string path = ""; for (var t = g?.Transform; t != null; t = t.Parent) path = t.Object.Name + "/" + path; Log.Info("DBG item " + i + " " + it.Kind + " " + path + " " + it.ScreenRect + " a=" + it.Alpha); } }
+        if (!_damage.Full && _damage.Boxes.IsEmpty) return;
+
+        BeginTextureMode(_surface);
+        var surface = new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight);
+        if (_damage.Full)
+        {
+            DrawGame(surface, ui);
+        }
+        else
+        {
+            foreach (var box in _damage.Boxes) DrawGame(new DrawTarget(surface, box), ui);
+        }
+        EndTextureMode();
     }
 
-    /// <summary>Maps surface pixels (top-left origin, y down) onto this framebuffer rectangle.</summary>
-    private static void SetSurfaceView(int x, int bottom, int width, int height)
+    /// <summary>The picture is opaque and has the surface's pixels: copied as it is, without a shader.</summary>
+    private void DrawGameInWindow()
     {
-        Rlgl.Viewport(x, bottom, width, height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        int renderH = GetRenderHeight();
+        int x = (int)MathF.Round(_area.X * _density);
+        int bottom = renderH - (int)MathF.Round(_area.Y * _density) - _surfaceHeight;
+        if (Environment.GetEnvironmentVariable("DBG_QUAD") == "1")
+        {
+            var t = _surface.Texture;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(_area.X, _area.Y, _area.Width, _area.Height), System.Numerics.Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+        GlCopy.Copy(_surface.Id, 0, _surfaceWidth, _surfaceHeight, x, bottom);
     }
 
     /// <summary>
-    /// The world, then the UI (from the first item the world's cached picture does not show), clipped to the
-    /// surface; the clear touches only the surface.
+    /// The world, then the UI, inside the target's area: cleared first, then every recorded thing that meets it,
+    /// in order. A failure leaves the picture in doubt, so the next frame draws it whole.
     /// </summary>
     private void DrawGame(in DrawTarget target, DrawList? ui)
     {
@@ -330,17 +353,54 @@ public sealed class GameHost
         Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
         try
         {
-            _world!.Draw(target);
-            if (ui != null) _ui!.Draw(ui, target, _world.UiInPicture);
+            _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer));
+            if (ui != null) _ui!.Draw(ui, target, target.Area);
         }
         catch (Exception e)
         {
             Log.Exception(e);
+            _damage.Invalidate();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndBlendMode();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Draws the frame whole into a second picture and logs the first pixel where the kept picture differs.</summary>
+    private unsafe void CheckPicture(DrawList? ui)
+    {
+        if (_check.Id == 0 || _check.Texture.Width != _surfaceWidth || _check.Texture.Height != _surfaceHeight)
+        {
+            if (_check.Id != 0) UnloadRenderTexture(_check);
+            _check = LoadRenderTexture(_surfaceWidth, _surfaceHeight);
+        }
+        BeginTextureMode(_check);
+        DrawGame(new DrawTarget(_check.Id, 0, 0, _surfaceWidth, _surfaceHeight), ui);
+        EndTextureMode();
+        var kept = LoadImageFromTexture(_surface.Texture);
+        var whole = LoadImageFromTexture(_check.Texture);
+        try
+        {
+            var a = (byte*)kept.Data;
+            var b = (byte*)whole.Data;
+            int pixels = _surfaceWidth * _surfaceHeight;
+            for (int i = 0; i < pixels; i++)
+            {
+                if (*(uint*)(a + 4 * i) == *(uint*)(b + 4 * i)) continue;
+                // image rows are bottom-up here
+                int x = i % _surfaceWidth, y = _surfaceHeight - 1 - i / _surfaceWidth;
+                Log.Error("Damage check, frame " + FrameCount + ": the kept picture differs from a whole redraw at (" + x + ", " + y + "): "
+                    + (*(uint*)(a + 4 * i)).ToString("X8") + " against " + (*(uint*)(b + 4 * i)).ToString("X8") + ".");
+                return;
+            }
+            Log.Info("Damage check, frame " + FrameCount + ": the kept picture matches a whole redraw.");
+        }
+        finally
+        {
+            UnloadImage(kept);
+            UnloadImage(whole);
+        }
     }
 
     /// <summary>Writes the last drawn frame (the game surface, without the bars) as a PNG.</summary>
