@@ -36,10 +36,15 @@ internal sealed class PreparingGame
         return preparing;
     }
 
-    /// <summary>Waits for the preparation; its exception, if any, is thrown here when <paramref name="rethrow"/> is set.</summary>
+    /// <summary>
+    /// Waits for the preparation. Its exception, if any, is thrown here when <paramref name="rethrow"/> is set,
+    /// and logged otherwise (the window failed first, and that is what the program reports).
+    /// </summary>
     public void Wait(bool rethrow)
     {
         _thread.Join();
-        if (rethrow) _failure?.Throw();
+        if (_failure is null) return;
+        if (rethrow) _failure.Throw();
+        Log.Exception(_failure.SourceException);
     }
 }
