@@ -34,7 +34,6 @@ internal sealed class DamageTracker
 
     /// <summary>The whole surface is to be drawn this frame.</summary>
     public bool Full { get; private set; }
-    public DrawRecord DbgNow, DbgBefore; public int DbgLayer, DbgIndex;
 
     /// <summary>The rectangles to draw again, when not <see cref="Full"/>; none when nothing changed.</summary>
     public ReadOnlySpan<PixelRect> Boxes => new(_boxes, 0, _boxCount);
@@ -81,7 +80,6 @@ internal sealed class DamageTracker
             for (int i = 0; i < shared; i++)
             {
                 if (DrawRecord.Same(now[i], before[i])) continue;
-                if (now[i].Bounds.Area + before[i].Bounds.Area > 100000) { DbgNow = now[i]; DbgBefore = before[i]; DbgLayer = layer; DbgIndex = i; }
                 Damage(now[i].Bounds);
                 Damage(before[i].Bounds);
             }

@@ -134,6 +134,26 @@ internal struct DrawRecord
         };
     }
 
+    /// <summary>
+    /// The pixels a plain, upright, fully opaque rectangle (no sprite: raylib's white texture) paints over
+    /// completely: those whose centres it holds, a little inside to stay clear of rounding; empty for anything else.
+    /// </summary>
+    public static PixelRect CoverOf(in DrawItem item, byte alpha)
+    {
+        if (item.Kind != DrawKind.Image || item.Sprite != null || item.ImageType == ImageType.Filled || item.Rotation != 0f) return default;
+        if (alpha != 255) return default;
+        const float Inside = 1e-3f;
+        var r = item.ScreenRect;
+        var cover = new PixelRect((int)MathF.Ceiling(r.X - 0.5f + Inside), (int)MathF.Ceiling(r.Y - 0.5f + Inside),
+            (int)MathF.Floor(r.XMax - 0.5f - Inside) + 1, (int)MathF.Floor(r.YMax - 0.5f - Inside) + 1);
+        if (item.HasClip)
+        {
+            var c = item.Clip;
+            cover = cover.Intersect(new PixelRect((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.XMax), (int)MathF.Ceiling(c.YMax)));
+        }
+        return cover.IsEmpty ? default : cover;
+    }
+
     /// <summary>A box of an item's, turned with the item about its rectangle's centre and clipped with it.</summary>
     private static PixelRect UiBounds(in DrawItem item, float x0, float y0, float x1, float y1, PixelRect surface)
     {

@@ -37,7 +37,6 @@ public sealed class GameHost
     private readonly DamageTracker _damage = new();
     private readonly int _checkEvery = int.TryParse(Environment.GetEnvironmentVariable(DamageCheckVariable), out int n) ? Math.Max(0, n) : 0;
     private RenderTexture2D _check;
-    private long _dbgFull, _dbgPartial, _dbgArea;
     private HostFonts? _fonts;
     private SpriteTextures? _textures;
     private WorldRenderer? _world;
@@ -317,15 +316,6 @@ public sealed class GameHost
         _world!.Prepare(_surfaceWidth, _surfaceHeight, _damage);
         _ui!.Prepare(ui, _damage);
         _damage.End();
-        if (_checkEvery > 0)
-        {
-            if (_damage.Full) _dbgFull++;
-            foreach (var box in _damage.Boxes) _dbgArea += box.Area;
-            if (!_damage.Full && !_damage.Boxes.IsEmpty) _dbgPartial++;
-            if (FrameCount % 60 == 0) { var n = _damage.DbgNow; var b = _damage.DbgBefore; Log.Info("DBG big " + _damage.DbgLayer + ":" + _damage.DbgIndex + " " + n.Bounds + " owner " + n.Owner + "/" + b.Owner + " asset " + n.Asset + " text " + n.Text + "/" + b.Text + " tex " + n.Texture + "/" + b.Texture + " " + n.TextureSize + "/" + b.TextureSize + " T " + (n.Transform == b.Transform) + " P " + n.Place + "/" + b.Place + " C " + n.Clip + "/" + b.Clip + " E " + n.Extra + "/" + b.Extra + " col " + n.Color + "/" + b.Color + " f " + n.Flags + "/" + b.Flags + " always " + n.Always + " uv " + (n.Uv == b.Uv) + " bo " + (n.Border == b.Border) + " sl " + (n.Slice == b.Slice)); }
-            if (FrameCount % 60 == 0) Log.Info("DBG damage full " + _dbgFull + " partial " + _dbgPartial + " area/partial " + (_dbgPartial > 0 ? _dbgArea / _dbgPartial : 0) + " boxes now " + _damage.Boxes.Length + (_damage.Boxes.Length > 0 ? " " + _damage.Boxes[0] : ""));
-        }
-        if (_checkEvery > 0 && FrameCount == 240 && ui != null) { for (int i = 0; i < ui.Count; i++) { var it = ui[i]; var g = it.Graphic; string path = ""; for (var t = g?.Transform; t != null; t = t.Parent) path = t.Object.Name + "/" + path; Log.Info("DBG item " + i + " " + it.Kind + " " + path + " " + it.ScreenRect + " a=" + it.Alpha); } }
         if (!_damage.Full && _damage.Boxes.IsEmpty) return;
 
         BeginTextureMode(_surface);
@@ -347,22 +337,12 @@ public sealed class GameHost
         int renderH = GetRenderHeight();
         int x = (int)MathF.Round(_area.X * _density);
         int bottom = renderH - (int)MathF.Round(_area.Y * _density) - _surfaceHeight;
-        if (Environment.GetEnvironmentVariable("DBG_QUAD") == "1")
-        {
-            var t = _surface.Texture;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(_area.X, _area.Y, _area.Width, _area.Height), System.Numerics.Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            return;
-        }
         GlCopy.Copy(_surface.Id, 0, _surfaceWidth, _surfaceHeight, x, bottom);
     }
 
     /// <summary>
     /// The world, then the UI, inside the target's area: cleared first, then every recorded thing that meets it,
-    /// in order. A failure leaves the picture in doubt, so the next frame draws it whole.
+    /// in order, from the last opaque UI item that covers it. A failure leaves the picture in doubt, so the next frame draws it whole.
     /// </summary>
     private void DrawGame(in DrawTarget target, DrawList? ui)
     {
@@ -374,8 +354,10 @@ public sealed class GameHost
         Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
         try
         {
-            _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer));
-            if (ui != null) _ui!.Draw(ui, target, target.Area);
+            // under an opaque UI item that covers the area, nothing shows: drawing starts from it
+            int from = ui != null ? _ui!.FirstShown(target.Area) : -1;
+            if (from < 0) _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer));
+            if (ui != null) _ui!.Draw(ui, target, target.Area, from);
         }
         catch (Exception e)
         {

@@ -19,6 +19,7 @@ internal sealed class UiRenderer
     private readonly HostFonts _fonts;
     private readonly UploadBudget _budget;
     private PixelRect[] _itemBounds = new PixelRect[256];
+    private PixelRect[] _covers = new PixelRect[256];
     private int _count;
     private bool _scissor;
     private Rect _scissorRect;
@@ -40,7 +41,11 @@ internal sealed class UiRenderer
         _count = 0;
         if (list == null) return;
         var items = list.Items;
-        if (_itemBounds.Length < items.Length) Array.Resize(ref _itemBounds, Math.Max(items.Length, _itemBounds.Length * 2));
+        if (_itemBounds.Length < items.Length)
+        {
+            Array.Resize(ref _itemBounds, Math.Max(items.Length, _itemBounds.Length * 2));
+            Array.Resize(ref _covers, _itemBounds.Length);
+        }
         var surface = damage.Surface;
         for (int i = 0; i < items.Length; i++)
         {
@@ -74,21 +79,35 @@ internal sealed class UiRenderer
                 bounds = record.Bounds;
             }
             _itemBounds[i] = bounds;
+            _covers[i] = DrawRecord.CoverOf(item, Tint(item).A);
         }
         _count = items.Length;
     }
 
     /// <summary>
-    /// Draws the items of the list <see cref="Prepare"/> recorded that meet <paramref name="area"/> onto the
-    /// target; on return the target is clipped to its whole surface again.
+    /// The first item to draw in <paramref name="area"/>: the last one that covers all of it with opaque
+    /// pixels (nothing under it shows there), or -1 when none does and the world shows through.
     /// </summary>
-    public void Draw(DrawList list, in DrawTarget target, PixelRect area)
+    public int FirstShown(PixelRect area)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            if (!_covers[i].IsEmpty && _covers[i].Intersect(area) == area) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Draws the items of the list <see cref="Prepare"/> recorded that meet <paramref name="area"/>, from
+    /// <paramref name="from"/> on, onto the target; on return the target is clipped to its whole surface again.
+    /// </summary>
+    public void Draw(DrawList list, in DrawTarget target, PixelRect area, int from = 0)
     {
         _target = target;
         _scissor = false;
         try
         {
-            DrawItems(list, Math.Min(_count, list.Count), area);
+            DrawItems(list, Math.Max(0, from), Math.Min(_count, list.Count), area);
         }
         finally
         {
@@ -97,10 +116,10 @@ internal sealed class UiRenderer
         }
     }
 
-    private void DrawItems(DrawList list, int count, PixelRect area)
+    private void DrawItems(DrawList list, int from, int count, PixelRect area)
     {
         var items = list.Items;
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < count; i++)
         {
             if (!_itemBounds[i].Intersects(area)) continue;
             ref readonly var item = ref items[i];

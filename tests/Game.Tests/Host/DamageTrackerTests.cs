@@ -272,4 +272,26 @@ public class DamageTrackerTests
         Assert.True(bounds.X1 - bounds.X0 < 150, bounds.ToString());
         Assert.True(DrawRecord.ForSprite(sprite, Square, toScreen, new Vector2(1f, 1f), 0, 0, uint.MaxValue, Surface).Bounds.IsEmpty);
     }
+
+    [Theory]
+    [InlineData("full screen", 0, 0, 540, 960, 255, 0, 0, 540, 960)]
+    [InlineData("half pixels: only whole centres", 10.5f, 20.25f, 100f, 50.5f, 255, 11, 20, 110, 71)]
+    [InlineData("translucent", 0, 0, 540, 960, 254, 0, 0, 0, 0)]
+    [InlineData("with a sprite", 0, 0, 540, 960, 255, 0, 0, 0, 0)]
+    [InlineData("turned", 0, 0, 540, 960, 255, 0, 0, 0, 0)]
+    [InlineData("filled", 0, 0, 540, 960, 255, 0, 0, 0, 0)]
+    [InlineData("clipped", 0, 0, 540, 960, 255, 0, 100, 540, 301)]
+    public void Only_a_plain_opaque_upright_rectangle_covers_what_is_under_it(string kind, float x, float y, float w, float h, int alpha,
+        int x0, int y0, int x1, int y1)
+    {
+        var item = new DrawItem { Kind = DrawKind.Image, ScreenRect = new Rect(x, y, w, h), Color = Color.White, Alpha = alpha / 255f };
+        switch (kind)
+        {
+            case "with a sprite": item.Sprite = Square; break;
+            case "turned": item.Rotation = 0.5f; break;
+            case "filled": item.ImageType = ImageType.Filled; item.FillAmount = 1f; break;
+            case "clipped": item.HasClip = true; item.Clip = new Rect(-5f, 100.5f, 600f, 200f); break;
+        }
+        Assert.Equal(new PixelRect(x0, y0, x1, y1), DrawRecord.CoverOf(item, (byte)alpha));
+    }
 }
