@@ -14,8 +14,8 @@ internal sealed class DamageTracker
     public const int WorldLayer = 0;
     public const int UiLayer = 1;
 
-    /// <summary>At most this many separate boxes: each one is one more pass over the records.</summary>
-    public const int MaxBoxes = 4;
+    /// <summary>At most this many separate boxes (each one is one more pass over the records): scattered particles stay apart.</summary>
+    public const int MaxBoxes = 16;
 
     /// <summary>Damage over more than this share of the surface is drawn as a whole frame: scissored passes would cost more.</summary>
     public const float FullShare = 0.5f;

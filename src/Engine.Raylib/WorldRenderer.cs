@@ -18,6 +18,8 @@ internal sealed class WorldRenderer
     private readonly List<ParticleBurst> _bursts = new();
     // draw order: a sprite's index, or the complement (~i) of a burst's
     private int[] _order = new int[64];
+    // the pixels each entry of the order may touch: a burst's is the box of all its particles
+    private PixelRect[] _entryBounds = new PixelRect[64];
     private int _count;
     private Matrix4x4 _worldToScreen;
     private float _pixelsPerUnit;
@@ -45,7 +47,11 @@ internal sealed class WorldRenderer
         _referencePixelsPerUnit = Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
 
         int total = _sprites.Count + _bursts.Count;
-        if (_order.Length < total) Array.Resize(ref _order, Math.Max(total, _order.Length * 2));
+        if (_order.Length < total)
+        {
+            Array.Resize(ref _order, Math.Max(total, _order.Length * 2));
+            Array.Resize(ref _entryBounds, _order.Length);
+        }
         int b = 0;
         for (int i = 0; i < _sprites.Count; i++)
         {
@@ -57,8 +63,16 @@ internal sealed class WorldRenderer
         var surface = damage.Surface;
         for (int k = 0; k < _count; k++)
         {
-            ref var record = ref damage.Add(DamageTracker.WorldLayer);
-            record = _order[k] >= 0 ? RecordSprite(_sprites[_order[k]], surface) : RecordBurst(_bursts[~_order[k]], surface);
+            if (_order[k] >= 0)
+            {
+                ref var record = ref damage.Add(DamageTracker.WorldLayer);
+                record = RecordSprite(_sprites[_order[k]], surface);
+                _entryBounds[k] = record.Bounds;
+            }
+            else
+            {
+                _entryBounds[k] = RecordBurst(_bursts[~_order[k]], surface, damage);
+            }
         }
     }
 
@@ -68,12 +82,14 @@ internal sealed class WorldRenderer
     /// </summary>
     public void Draw(in DrawTarget target, PixelRect area, ReadOnlySpan<DrawRecord> records)
     {
-        int count = Math.Min(_count, records.Length);
-        for (int k = 0; k < count; k++)
+        int next = 0; // a sprite has one record, a burst one per particle
+        for (int k = 0; k < _count; k++)
         {
-            ref readonly var record = ref records[k];
-            if (!record.Bounds.Intersects(area)) continue;
-            if (_order[k] >= 0) DrawSprite(_sprites[_order[k]], record);
+            bool sprite = _order[k] >= 0;
+            int at = next;
+            next += sprite ? 1 : _bursts[~_order[k]].Particles.Length;
+            if (!_entryBounds[k].Intersects(area)) continue;
+            if (sprite) DrawSprite(_sprites[_order[k]], records[at]);
             else DrawBurst(_bursts[~_order[k]], _worldToScreen, _pixelsPerUnit);
         }
     }
@@ -90,8 +106,11 @@ internal sealed class WorldRenderer
         return DrawRecord.ForSprite(r, sprite, m, drawn, texture.Id, texture.Width | texture.Height << 16, DrawRecord.Pack(ToBytes(r.Color)), surface);
     }
 
-    /// <summary>A playing burst changes every frame: its record covers its particles and never matches.</summary>
-    private DrawRecord RecordBurst(ParticleBurst burst, PixelRect surface)
+    /// <summary>
+    /// A playing burst changes every frame: one record per particle (a burst's particles are spread, so their
+    /// box would be mostly empty), none of which ever matches. Returns the box of them all.
+    /// </summary>
+    private PixelRect RecordBurst(ParticleBurst burst, PixelRect surface, DamageTracker damage)
     {
         float aspect = 1f;
         if (burst.Sprite is { } sprite)
@@ -104,12 +123,15 @@ internal sealed class WorldRenderer
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            if (p.Scale <= 0f) continue;
+            ref var record = ref damage.Add(DamageTracker.WorldLayer);
+            record = new DrawRecord { Always = true, Owner = burst };
+            if (p.Scale <= 0f || p.Color.A <= 0f) continue;
             var centre = Vector3.Transform(p.Position, _worldToScreen);
             float hw = p.Scale * _pixelsPerUnit * 0.5f, hh = hw * aspect;
-            bounds = bounds.Union(PixelRect.Around(centre.X - hw, centre.Y - hh, centre.X + hw, centre.Y + hh, DrawRecord.Margin));
+            record.Bounds = PixelRect.Around(centre.X - hw, centre.Y - hh, centre.X + hw, centre.Y + hh, DrawRecord.Margin).Intersect(surface);
+            bounds = bounds.Union(record.Bounds);
         }
-        return new DrawRecord { Bounds = bounds.Intersect(surface), Always = true, Owner = burst };
+        return bounds;
     }
 
     /// <summary>World point to surface pixel (top-left origin, y down), the inverse of the camera's screen rays.</summary>
