@@ -20,12 +20,18 @@ internal sealed class DamageTracker
     /// <summary>Damage over more than this share of the surface is drawn as a whole frame: scissored passes would cost more.</summary>
     public const float FullShare = 0.5f;
 
+    /// <summary>Frames a record must stay the same before it counts as settled: a short pause of an animation does not.</summary>
+    public const int FramesToSettle = 20;
+
     private const int LayerCount = 2;
 
     private DrawRecord[][] _now = [new DrawRecord[64], new DrawRecord[256]];
     private DrawRecord[][] _before = [new DrawRecord[64], new DrawRecord[256]];
     private int[] _nowCount = new int[LayerCount];
     private int[] _beforeCount = new int[LayerCount];
+    // per layer and place: frames the record there has been the same (places, not records: what moves, changes)
+    private int[][] _sameFor = [new int[64], new int[256]];
+    private int _worldCountSameFor;
     private readonly PixelRect[] _boxes = new PixelRect[MaxBoxes];
     private int _boxCount;
     private int _width;
@@ -37,6 +43,12 @@ internal sealed class DamageTracker
 
     /// <summary>The rectangles to draw again, when not <see cref="Full"/>; none when nothing changed.</summary>
     public ReadOnlySpan<PixelRect> Boxes => new(_boxes, 0, _boxCount);
+
+    /// <summary>Leading records (the world's, then the UI's) the same as in the frame before.</summary>
+    public int Lead { get; private set; }
+
+    /// <summary>Leading records the same for the last <see cref="FramesToSettle"/> frames or more.</summary>
+    public int Settled { get; private set; }
 
     /// <summary>The surface this frame's records are clipped to.</summary>
     public PixelRect Surface => new(0, 0, _width, _height);
@@ -71,6 +83,7 @@ internal sealed class DamageTracker
         _boxCount = 0;
         Full = !_valid;
         _valid = true;
+        Age();
         if (Full) return;
         for (int layer = 0; layer < LayerCount; layer++)
         {
@@ -93,6 +106,39 @@ internal sealed class DamageTracker
             Full = true;
             _boxCount = 0;
         }
+    }
+
+    /// <summary>Counts, place by place, how long each record has stayed the same, and the leading runs of them.</summary>
+    private void Age()
+    {
+        int lead = 0, settled = 0;
+        bool leading = true, settling = true;
+        for (int layer = 0; layer < LayerCount; layer++)
+        {
+            var now = Records(layer);
+            var before = new ReadOnlySpan<DrawRecord>(_before[layer], 0, _beforeCount[layer]);
+            if (_sameFor[layer].Length < now.Length) Array.Resize(ref _sameFor[layer], Math.Max(now.Length, _sameFor[layer].Length * 2));
+            var ages = _sameFor[layer];
+            for (int i = 0; i < now.Length; i++)
+            {
+                bool same = !Full && i < before.Length && DrawRecord.Same(now[i], before[i]);
+                ages[i] = same ? Math.Min(ages[i] + 1, FramesToSettle) : 0;
+                leading &= same;
+                settling &= ages[i] >= FramesToSettle;
+                if (leading) lead++;
+                if (settling) settled++;
+            }
+            if (layer == WorldLayer)
+            {
+                // the UI continues the run only behind a whole world that kept its length
+                bool sameCount = !Full && now.Length == before.Length;
+                _worldCountSameFor = sameCount ? Math.Min(_worldCountSameFor + 1, FramesToSettle) : 0;
+                leading &= sameCount;
+                settling &= _worldCountSameFor >= FramesToSettle;
+            }
+        }
+        Lead = lead;
+        Settled = settled;
     }
 
     private void Damage(PixelRect rect)

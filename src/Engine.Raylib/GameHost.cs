@@ -37,6 +37,11 @@ public sealed class GameHost
     private readonly DamageTracker _damage = new();
     private readonly int _checkEvery = int.TryParse(Environment.GetEnvironmentVariable(DamageCheckVariable), out int n) ? Math.Max(0, n) : 0;
     private RenderTexture2D _check;
+    // the settled leading records drawn alone: damaged areas start from a copy of it
+    private RenderTexture2D _under;
+    private int _underRecords;
+    private int _underWorld;
+    private int _underItems;
     private HostFonts? _fonts;
     private SpriteTextures? _textures;
     private WorldRenderer? _world;
@@ -142,6 +147,7 @@ public sealed class GameHost
             _fonts?.Dispose();
             if (_surface.Id != 0) UnloadRenderTexture(_surface);
             if (_check.Id != 0) UnloadRenderTexture(_check);
+            if (_under.Id != 0) UnloadRenderTexture(_under);
             CloseWindow();
         }
         Log.Info("Closed after " + FrameCount + " frames. " + _stats.Summary());
@@ -316,18 +322,53 @@ public sealed class GameHost
         _world!.Prepare(_surfaceWidth, _surfaceHeight, _damage);
         _ui!.Prepare(ui, _damage);
         _damage.End();
+        if (_damage.Lead < _underRecords || _damage.Lead == 0) _underRecords = 0; // something in it changed
         if (!_damage.Full && _damage.Boxes.IsEmpty) return;
+        if (_damage.Settled > _underRecords) DrawUnder(ui, _damage.Settled);
 
         BeginTextureMode(_surface);
         var surface = new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight);
         if (_damage.Full)
         {
-            DrawGame(surface, ui);
+            DrawGame(surface, ui, _underRecords > 0);
         }
         else
         {
-            foreach (var box in _damage.Boxes) DrawGame(new DrawTarget(surface, box), ui);
+            foreach (var box in _damage.Boxes) DrawGame(new DrawTarget(surface, box), ui, _underRecords > 0);
         }
+        EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws the first <paramref name="records"/> records (whole things only: the world's, then the UI's items)
+    /// alone into the under picture, which areas drawn again start from while none of them changes.
+    /// </summary>
+    private void DrawUnder(DrawList? ui, int records)
+    {
+        int world = _damage.Records(DamageTracker.WorldLayer).Length;
+        _underWorld = Math.Min(records, world);
+        _underItems = ui != null && records > world ? _ui!.ItemsWithin(records - world) : 0;
+        _underRecords = _underWorld + _ui!.RecordsOf(_underItems);
+        if (_underRecords == 0) return;
+        if (_under.Id == 0 || _under.Texture.Width != _surfaceWidth || _under.Texture.Height != _surfaceHeight)
+        {
+            if (_under.Id != 0) UnloadRenderTexture(_under);
+            _under = LoadRenderTexture(_surfaceWidth, _surfaceHeight);
+        }
+        BeginTextureMode(_under);
+        var target = new DrawTarget(_under.Id, 0, 0, _surfaceWidth, _surfaceHeight);
+        BeginLayers(target);
+        try
+        {
+            _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer), 0, _underWorld);
+            if (_underItems > 0) _ui.Draw(ui!, target, target.Area, 0, _underItems);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            _underRecords = 0;
+        }
+        EndLayers();
         EndTextureMode();
     }
 
@@ -341,29 +382,57 @@ public sealed class GameHost
     }
 
     /// <summary>
-    /// The world, then the UI, inside the target's area: cleared first, then every recorded thing that meets it,
-    /// in order, from the last opaque UI item that covers it. A failure leaves the picture in doubt, so the next frame draws it whole.
+    /// The world, then the UI, inside the target's area: every recorded thing that meets it, in order, over a
+    /// copy of the under picture (<paramref name="fromUnder"/>) or the cleared surface, from the last opaque UI
+    /// item that covers the area when there is one above the under picture. A failure leaves the picture in
+    /// doubt, so the next frame draws it whole.
     /// </summary>
-    private void DrawGame(in DrawTarget target, DrawList? ui)
+    private void DrawGame(in DrawTarget target, DrawList? ui, bool fromUnder = false)
     {
-        target.ClipToSurface();
-        ClearBackground(SurfaceClear);
-        // colour blends as usual, alpha accumulates, so the surface stays opaque
-        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
-        BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
+        // under an opaque UI item that covers the area, nothing shows: drawing starts from it
+        int from = ui != null ? _ui!.FirstShown(target.Area) : -1;
+        bool under = fromUnder && from < _underItems;
+        if (under)
+        {
+            var a = target.Area;
+            Rlgl.DisableScissorTest();
+            GlCopy.CopyArea(_under.Id, target.Framebuffer, a.X0, target.Height - a.Y1, a.X1, target.Height - a.Y0);
+        }
+        BeginLayers(target);
+        if (!under) ClearBackground(SurfaceClear);
         try
         {
-            // under an opaque UI item that covers the area, nothing shows: drawing starts from it
-            int from = ui != null ? _ui!.FirstShown(target.Area) : -1;
-            if (from < 0) _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer));
-            if (ui != null) _ui!.Draw(ui, target, target.Area, from);
+            if (under)
+            {
+                if (_underItems == 0) _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer), _underWorld);
+                if (ui != null) _ui!.Draw(ui, target, target.Area, _underItems);
+            }
+            else
+            {
+                if (from < 0) _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer));
+                if (ui != null) _ui!.Draw(ui, target, target.Area, from);
+            }
         }
         catch (Exception e)
         {
             Log.Exception(e);
             _damage.Invalidate();
         }
+        EndLayers();
+    }
+
+    /// <summary>Clips to the target's area and sets the blending every layer is drawn with.</summary>
+    private static void BeginLayers(in DrawTarget target)
+    {
+        target.ClipToSurface();
+        // colour blends as usual, alpha accumulates, so the surface stays opaque
+        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
+    }
+
+    private static void EndLayers()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndBlendMode();
@@ -376,6 +445,7 @@ public sealed class GameHost
         if (_check.Id == 0 || _check.Texture.Width != _surfaceWidth || _check.Texture.Height != _surfaceHeight)
         {
             if (_check.Id != 0) UnloadRenderTexture(_check);
+            if (_under.Id != 0) UnloadRenderTexture(_under);
             _check = LoadRenderTexture(_surfaceWidth, _surfaceHeight);
         }
         BeginTextureMode(_check);

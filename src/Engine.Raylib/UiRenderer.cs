@@ -20,6 +20,8 @@ internal sealed class UiRenderer
     private readonly UploadBudget _budget;
     private PixelRect[] _itemBounds = new PixelRect[256];
     private PixelRect[] _covers = new PixelRect[256];
+    // each item's first record in the tracker's UI layer, and one more for the end
+    private int[] _itemFirst = new int[257];
     private int _count;
     private bool _scissor;
     private Rect _scissorRect;
@@ -39,18 +41,21 @@ internal sealed class UiRenderer
     public void Prepare(DrawList? list, DamageTracker damage)
     {
         _count = 0;
+        _itemFirst[0] = 0;
         if (list == null) return;
         var items = list.Items;
         if (_itemBounds.Length < items.Length)
         {
             Array.Resize(ref _itemBounds, Math.Max(items.Length, _itemBounds.Length * 2));
             Array.Resize(ref _covers, _itemBounds.Length);
+            Array.Resize(ref _itemFirst, _itemBounds.Length + 1);
         }
         var surface = damage.Surface;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             var bounds = default(PixelRect);
+            _itemFirst[i] = damage.Records(DamageTracker.UiLayer).Length;
             if (item.Kind is DrawKind.Text or DrawKind.Label)
             {
                 var runs = list.RunsOf(item);
@@ -82,7 +87,19 @@ internal sealed class UiRenderer
             _covers[i] = DrawRecord.CoverOf(item, Tint(item).A);
         }
         _count = items.Length;
+        _itemFirst[_count] = damage.Records(DamageTracker.UiLayer).Length;
     }
+
+    /// <summary>How many leading items have all their records among the first <paramref name="records"/> of the UI layer.</summary>
+    public int ItemsWithin(int records)
+    {
+        int items = 0;
+        while (items < _count && _itemFirst[items + 1] <= records) items++;
+        return items;
+    }
+
+    /// <summary>The UI layer's records of the first <paramref name="items"/> items.</summary>
+    public int RecordsOf(int items) => _itemFirst[Math.Clamp(items, 0, _count)];
 
     /// <summary>
     /// The first item to draw in <paramref name="area"/>: the last one that covers all of it with opaque
@@ -99,15 +116,15 @@ internal sealed class UiRenderer
 
     /// <summary>
     /// Draws the items of the list <see cref="Prepare"/> recorded that meet <paramref name="area"/>, from
-    /// <paramref name="from"/> on, onto the target; on return the target is clipped to its whole surface again.
+    /// <paramref name="from"/> up to <paramref name="to"/>, onto the target; on return the target is clipped to its whole surface again.
     /// </summary>
-    public void Draw(DrawList list, in DrawTarget target, PixelRect area, int from = 0)
+    public void Draw(DrawList list, in DrawTarget target, PixelRect area, int from = 0, int to = int.MaxValue)
     {
         _target = target;
         _scissor = false;
         try
         {
-            DrawItems(list, Math.Max(0, from), Math.Min(_count, list.Count), area);
+            DrawItems(list, Math.Max(0, from), Math.Min(Math.Min(_count, list.Count), to), area);
         }
         finally
         {

@@ -20,6 +20,8 @@ internal sealed class WorldRenderer
     private int[] _order = new int[64];
     // the pixels each entry of the order may touch: a burst's is the box of all its particles
     private PixelRect[] _entryBounds = new PixelRect[64];
+    // each entry's first record in the tracker's world layer
+    private int[] _entryFirst = new int[64];
     private int _count;
     private Matrix4x4 _worldToScreen;
     private float _pixelsPerUnit;
@@ -51,6 +53,7 @@ internal sealed class WorldRenderer
         {
             Array.Resize(ref _order, Math.Max(total, _order.Length * 2));
             Array.Resize(ref _entryBounds, _order.Length);
+            Array.Resize(ref _entryFirst, _order.Length);
         }
         int b = 0;
         for (int i = 0; i < _sprites.Count; i++)
@@ -63,6 +66,7 @@ internal sealed class WorldRenderer
         var surface = damage.Surface;
         for (int k = 0; k < _count; k++)
         {
+            _entryFirst[k] = damage.Records(DamageTracker.WorldLayer).Length;
             if (_order[k] >= 0)
             {
                 ref var record = ref damage.Add(DamageTracker.WorldLayer);
@@ -78,18 +82,15 @@ internal sealed class WorldRenderer
 
     /// <summary>
     /// Draws what <see cref="Prepare"/> recorded (<paramref name="records"/>, the tracker's world layer) that
-    /// meets <paramref name="area"/> onto the target.
+    /// meets <paramref name="area"/>, from the record <paramref name="from"/> up to <paramref name="to"/>, onto the target.
     /// </summary>
-    public void Draw(in DrawTarget target, PixelRect area, ReadOnlySpan<DrawRecord> records)
+    public void Draw(in DrawTarget target, PixelRect area, ReadOnlySpan<DrawRecord> records, int from = 0, int to = int.MaxValue)
     {
-        int next = 0; // a sprite has one record, a burst one per particle
         for (int k = 0; k < _count; k++)
         {
-            bool sprite = _order[k] >= 0;
-            int at = next;
-            next += sprite ? 1 : _bursts[~_order[k]].Particles.Length;
-            if (!_entryBounds[k].Intersects(area)) continue;
-            if (sprite) DrawSprite(_sprites[_order[k]], records[at]);
+            int first = _entryFirst[k];
+            if (first < from || first >= to || !_entryBounds[k].Intersects(area)) continue;
+            if (_order[k] >= 0) DrawSprite(_sprites[_order[k]], records[first]);
             else DrawBurst(_bursts[~_order[k]], _worldToScreen, _pixelsPerUnit);
         }
     }

@@ -294,4 +294,41 @@ public class DamageTrackerTests
         }
         Assert.Equal(new PixelRect(x0, y0, x1, y1), DrawRecord.CoverOf(item, (byte)alpha));
     }
+
+    [Fact]
+    public void Leading_records_settle_after_staying_the_same_and_a_change_ends_the_run_there()
+    {
+        var damage = new DamageTracker();
+        object a = new(), b = new(), c = new();
+        var ui = new DrawRecord { Bounds = new PixelRect(0, 800, 540, 960), Texture = 1 };
+        void Frame(int bX)
+        {
+            damage.Begin(Width, Height);
+            damage.Add(DamageTracker.WorldLayer) = Box(10, 10, 20, a);
+            damage.Add(DamageTracker.WorldLayer) = Box(bX, 100, 20, b);
+            damage.Add(DamageTracker.UiLayer) = ui;
+            damage.Add(DamageTracker.UiLayer) = Box(300, 300, 20, c);
+            damage.End();
+        }
+        Frame(100);
+        Assert.Equal((0, 0), (damage.Lead, damage.Settled)); // the first frame: nothing to compare with
+        for (int i = 1; i < DamageTracker.FramesToSettle; i++) Frame(100);
+        Assert.Equal((4, 0), (damage.Lead, damage.Settled));
+        Frame(100);
+        Assert.Equal((4, 4), (damage.Lead, damage.Settled));
+
+        Frame(101); // the second sprite moves: the run stops before it, in both counts
+        Assert.Equal((1, 1), (damage.Lead, damage.Settled));
+        Frame(101);
+        Assert.Equal((4, 1), (damage.Lead, damage.Settled));
+
+        // a sprite more at the end of the world: the UI behind it no longer continues the run
+        damage.Begin(Width, Height);
+        damage.Add(DamageTracker.WorldLayer) = Box(10, 10, 20, a);
+        damage.Add(DamageTracker.WorldLayer) = Box(101, 100, 20, b);
+        damage.Add(DamageTracker.WorldLayer) = Box(400, 400, 20, new object());
+        damage.Add(DamageTracker.UiLayer) = ui;
+        damage.End();
+        Assert.Equal((2, 1), (damage.Lead, damage.Settled));
+    }
 }
