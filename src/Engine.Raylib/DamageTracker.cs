@@ -5,8 +5,9 @@ namespace Engine.Raylib;
 /// order: <see cref="Begin"/>, <see cref="Add"/> for everything the frame draws (per layer, in draw order),
 /// <see cref="End"/>; then <see cref="Full"/> or <see cref="Boxes"/> say what to redraw: clear it and draw, in
 /// order, every record that meets it. Records are compared with the previous frame's at the same place of
-/// the same layer; where the two differ, both rectangles are damaged. A pixel outside the damage is covered
-/// by the same records in the same order as before, so it stays right. The first frame, a new surface size
+/// the same layer; where the two differ, both rectangles are damaged, and so is every place of something that
+/// changes every frame (<see cref="AddChanging"/>). A pixel outside the damage is covered by the same records
+/// in the same order as before, so it stays right. The first frame, a new surface size
 /// and <see cref="Invalidate"/> redraw everything. Allocates nothing once its buffers have grown.
 /// </summary>
 internal sealed class DamageTracker
@@ -32,6 +33,12 @@ internal sealed class DamageTracker
     // per layer and place: frames the record there has been the same (places, not records: what moves, changes)
     private int[][] _sameFor = [new int[64], new int[256]];
     private int _worldCountSameFor;
+    // places drawn over by things that change every frame (particles), this frame's and the last
+    private PixelRect[] _changingNow = new PixelRect[1024];
+    private PixelRect[] _changingBefore = new PixelRect[1024];
+    private int _changingNowCount;
+    private int _changingBeforeCount;
+    private int _firstChanging;
     private readonly PixelRect[] _boxes = new PixelRect[MaxBoxes];
     private int _boxCount;
     private int _width;
@@ -59,6 +66,10 @@ internal sealed class DamageTracker
         (_now, _before) = (_before, _now);
         (_nowCount, _beforeCount) = (_beforeCount, _nowCount);
         Array.Clear(_nowCount);
+        (_changingNow, _changingBefore) = (_changingBefore, _changingNow);
+        _changingBeforeCount = _changingNowCount;
+        _changingNowCount = 0;
+        _firstChanging = int.MaxValue;
         if (width != _width || height != _height) _valid = false;
         _width = width;
         _height = height;
@@ -70,6 +81,18 @@ internal sealed class DamageTracker
         ref int count = ref _nowCount[layer];
         if (count == _now[layer].Length) Array.Resize(ref _now[layer], count * 2);
         return ref _now[layer][count++];
+    }
+
+    /// <summary>
+    /// A place in the world drawn over by something that changes every frame (a particle): damaged this frame
+    /// and the next, and compared with nothing. Leading runs of records end where it is drawn.
+    /// </summary>
+    public void AddChanging(PixelRect bounds)
+    {
+        if (_firstChanging == int.MaxValue) _firstChanging = _nowCount[WorldLayer];
+        if (bounds.IsEmpty) return;
+        if (_changingNowCount == _changingNow.Length) Array.Resize(ref _changingNow, _changingNowCount * 2);
+        _changingNow[_changingNowCount++] = bounds;
     }
 
     public ReadOnlySpan<DrawRecord> Records(int layer) => new(_now[layer], 0, _nowCount[layer]);
@@ -99,6 +122,8 @@ internal sealed class DamageTracker
             for (int i = shared; i < now.Length; i++) Damage(now[i].Bounds);
             for (int i = shared; i < before.Length; i++) Damage(before[i].Bounds);
         }
+        for (int i = 0; i < _changingNowCount; i++) Damage(_changingNow[i]);
+        for (int i = 0; i < _changingBeforeCount; i++) Damage(_changingBefore[i]);
         long area = 0;
         for (int i = 0; i < _boxCount; i++) area += _boxes[i].Area;
         if (area > FullShare * _width * _height)
@@ -137,8 +162,8 @@ internal sealed class DamageTracker
                 settling &= _worldCountSameFor >= FramesToSettle;
             }
         }
-        Lead = lead;
-        Settled = settled;
+        Lead = Math.Min(lead, _firstChanging);
+        Settled = Math.Min(settled, _firstChanging);
     }
 
     private void Damage(PixelRect rect)

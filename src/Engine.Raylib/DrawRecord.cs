@@ -16,9 +16,6 @@ internal struct DrawRecord
 
     public PixelRect Bounds;
 
-    /// <summary>A burst that plays changes every frame: its record never matches.</summary>
-    public bool Always;
-
     public object? Owner;
 
     public object? Asset;
@@ -51,7 +48,7 @@ internal struct DrawRecord
     public int Flags;
 
     public static bool Same(in DrawRecord a, in DrawRecord b) =>
-        !a.Always && !b.Always && a.Bounds == b.Bounds && ReferenceEquals(a.Owner, b.Owner) && ReferenceEquals(a.Asset, b.Asset)
+        a.Bounds == b.Bounds && ReferenceEquals(a.Owner, b.Owner) && ReferenceEquals(a.Asset, b.Asset)
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.Texture == b.Texture && a.TextureSize == b.TextureSize
         && a.Transform == b.Transform && a.Place == b.Place && a.Clip == b.Clip && a.Uv == b.Uv && a.Border == b.Border && a.Slice == b.Slice
         && a.Extra == b.Extra && a.Color == b.Color && a.Flags == b.Flags;

@@ -86,6 +86,7 @@ internal sealed class WorldRenderer
     /// </summary>
     public void Draw(in DrawTarget target, PixelRect area, ReadOnlySpan<DrawRecord> records, int from = 0, int to = int.MaxValue)
     {
+        // a burst has no record: it sits at the place of the record after it
         for (int k = 0; k < _count; k++)
         {
             int first = _entryFirst[k];
@@ -108,8 +109,8 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>
-    /// A playing burst changes every frame: one record per particle (a burst's particles are spread, so their
-    /// box would be mostly empty), none of which ever matches. Returns the box of them all.
+    /// A playing burst changes every frame: each particle's place is damaged (a burst's particles are spread,
+    /// so their box would be mostly empty). Returns the box of them all.
     /// </summary>
     private PixelRect RecordBurst(ParticleBurst burst, PixelRect surface, DamageTracker damage)
     {
@@ -124,14 +125,15 @@ internal sealed class WorldRenderer
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            ref var record = ref damage.Add(DamageTracker.WorldLayer);
-            record = new DrawRecord { Always = true, Owner = burst };
             if (p.Scale <= 0f || p.Color.A <= 0f) continue;
             var centre = Vector3.Transform(p.Position, _worldToScreen);
             float hw = p.Scale * _pixelsPerUnit * 0.5f, hh = hw * aspect;
-            record.Bounds = PixelRect.Around(centre.X - hw, centre.Y - hh, centre.X + hw, centre.Y + hh, DrawRecord.Margin).Intersect(surface);
-            bounds = bounds.Union(record.Bounds);
+            var place = PixelRect.Around(centre.X - hw, centre.Y - hh, centre.X + hw, centre.Y + hh, DrawRecord.Margin).Intersect(surface);
+            damage.AddChanging(place);
+            bounds = bounds.Union(place);
         }
+        // the run of settled records ends here even while no particle shows
+        damage.AddChanging(default);
         return bounds;
     }
 

@@ -176,7 +176,6 @@ public class DamageTrackerTests
         "order swapped" => ([Box(10, 10, 20, A), Box(100, 100, 20, B)], [Box(100, 100, 20, B), Box(10, 10, 20, A)], [new(10, 10, 30, 30), new(100, 100, 120, 120)]),
         "texture made again" => ([Box(10, 10, 20, A)], [Box(10, 10, 20, A) with { TextureSize = 2 }], [new(10, 10, 30, 30)]),
         "tint" => ([Box(10, 10, 20, A)], [Box(10, 10, 20, A) with { Color = 5 }], [new(10, 10, 30, 30)]),
-        "a playing burst" => ([new() { Bounds = new(50, 50, 90, 90), Always = true }], [new() { Bounds = new(50, 50, 90, 90), Always = true }], [new(50, 50, 90, 90)]),
         _ => throw new ArgumentException(change),
     };
 
@@ -187,7 +186,6 @@ public class DamageTrackerTests
     [InlineData("order swapped")]
     [InlineData("texture made again")]
     [InlineData("tint")]
-    [InlineData("a playing burst")]
     public void A_world_change_damages_the_old_and_the_new_place(string change)
     {
         var (before, after, damaged) = WorldChange(change);
@@ -330,5 +328,32 @@ public class DamageTrackerTests
         damage.Add(DamageTracker.UiLayer) = ui;
         damage.End();
         Assert.Equal((2, 1), (damage.Lead, damage.Settled));
+    }
+
+    [Fact]
+    public void A_particle_damages_its_place_this_frame_and_the_next_and_ends_the_settled_run_where_it_is_drawn()
+    {
+        var damage = new DamageTracker();
+        object a = new(), b = new();
+        void Frame(PixelRect? particle)
+        {
+            damage.Begin(Width, Height);
+            damage.Add(DamageTracker.WorldLayer) = Box(10, 10, 20, a);
+            if (particle is { } p) damage.AddChanging(p);
+            damage.Add(DamageTracker.WorldLayer) = Box(100, 100, 20, b);
+            damage.End();
+        }
+        for (int i = 0; i <= DamageTracker.FramesToSettle; i++) Frame(null);
+        Assert.Equal((2, 2, 0), (damage.Lead, damage.Settled, damage.Boxes.Length));
+
+        Frame(new PixelRect(300, 300, 310, 310));
+        Assert.Equal([new PixelRect(300, 300, 310, 310)], damage.Boxes.ToArray());
+        Assert.Equal((1, 1), (damage.Lead, damage.Settled)); // drawn after the first sprite only
+        Frame(new PixelRect(300, 300, 310, 310)); // the same place again: still drawn again, it may look otherwise
+        Assert.Equal([new PixelRect(300, 300, 310, 310)], damage.Boxes.ToArray());
+        Frame(null); // gone: its last place is drawn again
+        Assert.Equal([new PixelRect(300, 300, 310, 310)], damage.Boxes.ToArray());
+        Frame(null);
+        Assert.Equal(0, damage.Boxes.Length);
     }
 }
