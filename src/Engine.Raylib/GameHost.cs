@@ -11,6 +11,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// The desktop window around the engine. Each frame, in this order: close request, minimise and focus
 /// (reported to the runtime on changes only), the game surface's size, input, one engine step, drawing.
+/// One step without drawing comes before the first frame (see <see cref="Run(Action?, Action)"/>).
 /// The game draws onto its own surface of the reference aspect, which the window shows with bars.
 /// A close request (window, Ctrl+C, SIGTERM, SIGHUP) or the end of --frames pauses, then quits the runtime
 /// once, before the window closes; a lost display does the same from Xlib's error handler, then exits 1.
@@ -61,7 +62,15 @@ public sealed class GameHost
     /// frames until the window closes. Returns the process exit code: 0, 1 when the window or the screenshot
     /// failed, 2 when the data folder cannot be used.
     /// </summary>
-    public int Run(Action startGame)
+    public int Run(Action startGame) => Run(null, startGame);
+
+    /// <summary>
+    /// As <see cref="Run(Action)"/>, with <paramref name="prepare"/> run on a worker thread while the window
+    /// opens (a good part of a second in a software GL driver): work that needs no window, GL or sound device,
+    /// such as reading the game's content. Until it returns the engine is the worker's alone; the main thread
+    /// waits for it before it touches the engine, and an exception it throws is thrown again from here.
+    /// </summary>
+    public int Run(Action? prepare, Action startGame)
     {
         if (!ApplyOptions()) return 2;
         Log.Info(_options.Title + " " + Device.AppVersion + " starting, data in " + Paths.DataDir);
@@ -76,11 +85,13 @@ public sealed class GameHost
         // be seen after the restore; the game keeps stepping while minimised and only drawing stops
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
         DisplayLoss.Install(OnDisplayLost);
+        var preparing = PreparingGame.Start(prepare);
         WindowStartWatch.Begin();
         InitWindow(_options.Width, _options.Height, _options.Title);
         WindowStartWatch.End();
         if (!IsWindowReady())
         {
+            preparing?.Wait(rethrow: false);
             Log.Error("Cannot open a window: raylib could not make one with OpenGL on this display.");
             return 1;
         }
@@ -100,10 +111,16 @@ public sealed class GameHost
             _metrics = new RaylibFontMetrics(_fonts);
             _audio = RaylibAudio.Open();
             AudioOutput.Backend = _audio;
+            // from here on the engine is the main thread's
+            preparing?.Wait(rethrow: true);
             UpdateSurface();
 
             startGame();
             _started = true;
+            // The first scene asks for the next one at once: that step draws nothing, so the first frame
+            // shown is the loaded scene's first, and the starts of its objects (the heaviest work after the
+            // window) come before the first frame rather than as a hitch after it.
+            StepRuntime(Runtime.Current, wholeFrame: true);
             Loop();
 
             QuitRuntime();
@@ -175,23 +192,27 @@ public sealed class GameHost
         {
             _stats.FrameStarting();
             var runtime = Runtime.Current;
-            ReportWindowState(runtime);
-
-            UpdateSurface();
-            ConnectUi(runtime);
-            _input.Feed(_area, _surfaceWidth, _surfaceHeight);
-            ApplyFrameRate();
-            // a counted run steps the clock by whole frames so that it repeats exactly
-            float dt = frames != null ? 1f / Math.Max(1, _frameRate == 0 ? 60 : _frameRate) : GetFrameTime();
-            runtime.Step(dt);
-            _audio?.Update();
-
+            StepRuntime(runtime, wholeFrame: frames != null);
             DrawFrame();
             FrameCount++;
             if (FrameCount == 1) Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
             if (frames != null && FrameCount >= frames) break;
             if (runtime.QuitRequested) break;
         }
+    }
+
+    /// <summary>One engine step; <paramref name="wholeFrame"/> steps the clock by one frame at the target rate.</summary>
+    private void StepRuntime(Runtime runtime, bool wholeFrame)
+    {
+        ReportWindowState(runtime);
+        UpdateSurface();
+        ConnectUi(runtime);
+        _input.Feed(_area, _surfaceWidth, _surfaceHeight);
+        ApplyFrameRate();
+        // a counted run steps the clock by whole frames so that it repeats exactly
+        float dt = wholeFrame ? 1f / Math.Max(1, _frameRate == 0 ? 60 : _frameRate) : GetFrameTime();
+        runtime.Step(dt);
+        _audio?.Update();
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using EmojiGame.Shell;
 using Engine;
 using Engine.Raylib;
+using ZephrinFramework.Localization;
 
 namespace EmojiGame;
 
@@ -36,7 +37,8 @@ public static class Program
         var host = new GameHost(options);
         try
         {
-            return host.Run(() => StartGame(options));
+            string? first = null;
+            return host.Run(() => first = PrepareGame(options), () => SceneLoader.LoadNow(first!));
         }
         catch (Exception e)
         {
@@ -49,13 +51,16 @@ public static class Program
         }
     }
 
-    // The start-up wiring (framework hooks, content, scenes), the simulated ad networks' settings, then the backend's address (the SDK may start
-    // with the first scenes), then the first scene, "Preload".
-    private static void StartGame(HostOptions options)
+    // While the window opens: the start-up wiring (framework hooks, content, scenes), the simulated ad networks' settings, then the
+    // backend's address (the SDK may start with the first scenes). Returns the first scene, "Preload", which the main thread loads.
+    private static string PrepareGame(HostOptions options)
     {
+        // building the localization config's JSON contract takes as long as the content: on a worker of its own
+        var contract = Task.Run(static () => Json.Deserialize<LocalizationConfig>("{}"));
         var first = GameBoot.Register();
         Platform.Ads.AdPlatform.Current.ReadSettings(Paths.DataFile(Platform.Ads.AdPlatform.SettingsFileName));
+        contract.Wait();
         GameBackend.Start(options.BackendUrl);
-        SceneLoader.LoadNow(first);
+        return first;
     }
 }

@@ -2,7 +2,10 @@ using Engine;
 
 namespace EmojiGame.Shell;
 
-/// <summary>Starts the embedded backend at the second frame's early tick: after the first frame is drawn.</summary>
+/// <summary>
+/// Starts the embedded backend at the third step's early tick: the window steps once before its first frame
+/// (the first scene's step, which loads the game's scene), so this comes after the first frame is drawn.
+/// </summary>
 public sealed class EmbeddedBackendStarter : EngineSystem
 {
     private int _ticks;
@@ -11,6 +14,6 @@ public sealed class EmbeddedBackendStarter : EngineSystem
 
     public override void Tick()
     {
-        if (++_ticks == 2) GameBackend.StartEmbedded();
+        if (++_ticks == 3) GameBackend.StartEmbedded();
     }
 }
