@@ -40,10 +40,14 @@ internal sealed class PromiseTracker<TPromise>
 
     internal int Count => _count;
 
+    // Runs once: a batch is not registered again, so after its second life each member is simply freed.
     ~PromiseTracker()
     {
-        Returned = true;
-        PromisePool<TPromise>.Push(this);
+        if (_count > 0)
+        {
+            Returned = true;
+            PromisePool<TPromise>.Push(this);
+        }
     }
 
     /// <summary>
