@@ -41,6 +41,18 @@ public class PromisePoolTests
         Assert.Equal(0, Promise.PoolCount);
     });
 
+    [Fact]
+    public void An_idle_promise_holds_nothing_its_dropped_callbacks_captured() => OnOwnThread(() =>
+    {
+        var (captured, result) = ReleaseHolding(Released);
+        Collect();
+
+        // back in the pool, not handed out yet: what the old callbacks and the old result held is free
+        Assert.True(Promise<object>.PoolCount >= Released);
+        Assert.DoesNotContain(captured, w => w.IsAlive);
+        Assert.False(result.IsAlive);
+    });
+
     // Made promises, and the one kept alive (-1: none). The weak hold of a thread on its current batch lets a
     // partly filled one come back while the thread lives; a kept member holds back its own batch only.
     [Theory]
@@ -221,6 +233,30 @@ public class PromisePoolTests
         }
 
         return list;
+    }
+
+    // Promises whose callbacks (pending ones) or result (a resolved one) hold objects of their own, then dropped;
+    // the weak references follow those objects through the batch's resurrection.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (List<WeakReference> Captured, WeakReference Result) ReleaseHolding(int count)
+    {
+        do
+        {
+            Promise<object>.ClearPool();
+            Collect();
+        }
+        while (Promise<object>.PoolCount > 0);
+        var captured = new List<WeakReference>();
+        for (var i = 0; i < count - 1; i++)
+        {
+            var held = new byte[64];
+            captured.Add(new WeakReference(held, trackResurrection: true));
+            Promise<object>.Create().Done(_ => GC.KeepAlive(held));
+        }
+
+        var value = new byte[64];
+        Promise<object>.Create().Resolve(value);
+        return (captured, new WeakReference(value, trackResurrection: true));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -42,11 +42,6 @@ internal static class PromisePool<TPromise>
             batch.Next = null;
         }
 
-        if (batch.Returned)
-        {
-            promise.Recycle();
-        }
-
         return true;
     }
 

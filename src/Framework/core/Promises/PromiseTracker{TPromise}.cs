@@ -6,11 +6,10 @@ namespace ZephrinFramework.Core;
 /// A batch of promises of one type, first the tracker of their first life, then their unit in the pool.
 /// The promises themselves have no finalizer (so they are made on the fast allocation path); the batch has one.
 /// It holds its members and each member holds it, so it becomes unreachable only when none of them can be
-/// reached any more. Its finalizer then pushes the whole batch onto the type's pool in one step, touching no
-/// member; <see cref="PromisePool{TPromise}"/> resets each member, drops its tracker and gives it a fresh Id as
-/// it hands it out. Recycled promises hold no tracker, so when released again they are freed: each promise
-/// object enters the pool at most once. A member that lives long keeps its batch-mates out of the pool until it
-/// is released too, and a released member keeps what its callbacks hold until it is handed out again.
+/// reached any more. Its finalizer then resets each member (callbacks dropped unrun, result and exception
+/// cleared), drops its tracker, gives it a fresh Id and pushes the whole batch onto the type's pool in one step.
+/// Recycled promises hold no tracker, so when released again they are freed: each promise object enters the
+/// pool at most once. A member that lives long keeps its batch-mates out of the pool until it is released too.
 /// Each thread fills its own current batch and refers to it only weakly, so that a partly filled batch whose
 /// members are all released is finalized as well; a full or collected one is replaced by a new one.
 /// </summary>
@@ -35,19 +34,31 @@ internal sealed class PromiseTracker<TPromise>
     /// <summary>The next batch down the pool's stack.</summary>
     internal PromiseTracker<TPromise>? Next { get; set; }
 
-    /// <summary>True once the batch came back through its finalizer: its members must be reset as they leave.</summary>
-    internal bool Returned { get; private set; }
-
     internal int Count => _count;
 
     // Runs once: a batch is not registered again, so after its second life each member is simply freed.
     ~PromiseTracker()
     {
-        if (_count > 0)
+        if (_count == 0)
         {
-            Returned = true;
-            PromisePool<TPromise>.Push(this);
+            return;
         }
+
+        // Nothing outside can reach the members any more. The finalizer thread must never see an exception;
+        // on one the batch is simply freed.
+        try
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                _members[i]!.Recycle();
+            }
+        }
+        catch
+        {
+            return;
+        }
+
+        PromisePool<TPromise>.Push(this);
     }
 
     /// <summary>
