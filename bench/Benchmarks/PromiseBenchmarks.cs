@@ -7,9 +7,10 @@ namespace Benchmarks;
 /// <summary>
 /// Our pooled promises against <see cref="TaskCompletionSource{TResult}"/> with synchronous continuations
 /// (default options, so SetResult runs them inline, and ContinueWith with ExecuteSynchronously).
-/// Released promises return to their pool through the finalizer, once each, so in a steady run about half the
-/// promises handed out are recycled ones and the other half are new objects with a finalizer.
-/// Allocated bytes count every thread, the finalizer thread's returns included.
+/// Released promises return to their pool once each, a batch at a time, through the finalizer of the small
+/// object that tracks each batch, so in a steady run about half the promises handed out are recycled ones and
+/// the other half are new objects (without a finalizer), each of which survives one collection on its way back.
+/// Allocated bytes count every thread, the finalizer thread's included.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]

@@ -1,17 +1,21 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using ZephrinFramework.Core;
 
 namespace Framework.Tests.Core;
 
-// Released promises come back through their finalizer. The promises are made and dropped in non-inlined
-// helpers so that no local keeps them reachable; long weak references (tracking resurrection) follow the
-// objects into the pool and out again.
+// Released promises come back in the batches they were made in, once the last member of a batch is released.
+// A test that follows promises into the pool runs on a thread of its own, which starts with no batch, so that
+// no promise another test keeps alive shares a batch with the ones made here. The promises are made and
+// dropped in non-inlined helpers so that no local keeps them reachable; long weak references (tracking
+// resurrection) follow the objects into the pool and out again.
 public class PromisePoolTests
 {
     private const int Released = 64;
+    private const int Batch = PromiseTracker<Promise>.BatchSize;
 
     [Fact]
-    public void A_released_promise_returns_once_reset_with_a_new_Id()
+    public void A_released_promise_returns_once_reset_with_a_new_Id() => OnOwnThread(() =>
     {
         var (objects, oldIds, stale) = ReleaseUntyped(Released);
         Collect();
@@ -35,7 +39,67 @@ public class PromisePoolTests
         Collect();
         Assert.DoesNotContain(objects, w => w.IsAlive);
         Assert.Equal(0, Promise.PoolCount);
-    }
+    });
+
+    [Fact]
+    public void An_idle_promise_holds_nothing_its_dropped_callbacks_captured() => OnOwnThread(() =>
+    {
+        var (captured, result) = ReleaseHolding(Released);
+        Collect();
+
+        // back in the pool, not handed out yet: what the old callbacks and the old result held is free
+        Assert.True(Promise<object>.PoolCount >= Released);
+        Assert.DoesNotContain(captured, w => w.IsAlive);
+        Assert.False(result.IsAlive);
+    });
+
+    // Made promises, and the one kept alive (-1: none). The weak hold of a thread on its current batch lets a
+    // partly filled one come back while the thread lives; a kept member holds back its own batch only.
+    [Theory]
+    [InlineData(Batch, -1)]
+    [InlineData(5, -1)]
+    [InlineData(Batch, 0)]
+    [InlineData(Batch, Batch - 1)]
+    [InlineData(5, 4)]
+    [InlineData(2 * Batch + 3, Batch + 1)]
+    public void A_batch_comes_back_once_when_its_last_member_is_released(int made, int kept) => OnOwnThread(() =>
+    {
+        EmptyUntypedPool();
+        var holder = new StrongBox<Promise?>();
+        var (objects, oldIds) = MakeKeepingOne(made, kept, holder);
+        Collect();
+
+        var heldBack = new HashSet<int>();
+        if (kept >= 0)
+        {
+            var first = kept / Batch * Batch;
+            heldBack.UnionWith(Enumerable.Range(first, Math.Min(Batch, made - first)));
+        }
+
+        var early = DrainUntyped();
+        Assert.Equal(made - heldBack.Count, early.Count);
+        Assert.All(heldBack, i => Assert.DoesNotContain(early, p => ReferenceEquals(objects[i].Target, p)));
+        Assert.All(heldBack, i => Assert.True(objects[i].IsAlive));
+
+        holder.Value = null;
+        Collect();
+        var late = DrainUntyped();
+        var back = early.Concat(late).ToList();
+
+        Assert.Equal(made, back.Count);
+        Assert.All(objects, w => Assert.Single(back, p => ReferenceEquals(w.Target, p)));
+        Assert.All(back, p => Assert.Equal(PromiseState.Pending, p.CurrentState));
+        Assert.DoesNotContain(back, p => oldIds.Contains(p.Id));
+        Assert.Equal(made, back.Select(p => p.Id).Distinct().Count());
+
+        // Released again, the whole batch is freed, the kept member included.
+        early.Clear();
+        late.Clear();
+        back.Clear();
+        Collect();
+        Assert.DoesNotContain(objects, w => w.IsAlive);
+        Assert.Equal(0, Promise.PoolCount);
+    });
 
     [Fact]
     public void Recycled_then_chains_run_only_their_new_callbacks()
@@ -60,7 +124,7 @@ public class PromisePoolTests
     }
 
     [Fact]
-    public void Typed_promises_recycle_into_their_own_pool_with_Ids_no_live_promise_holds()
+    public void Typed_promises_recycle_into_their_own_pool_with_Ids_no_live_promise_holds() => OnOwnThread(() =>
     {
         var (objects, _) = ReleaseTyped(Released);
         Collect();
@@ -83,20 +147,49 @@ public class PromisePoolTests
 
         Assert.Equal(Released, recycled);
         Assert.Equal(live.Count, live.Select(p => p.Id).Distinct().Count());
-    }
+    });
 
     [Fact]
-    public void The_start_up_fill_is_handed_out_last_made_first_then_new_promises_are_made()
+    public void The_start_up_fill_is_handed_out_last_made_first_then_new_promises_are_made() => OnOwnThread(() =>
     {
         EmptyUntypedPool();
 
         Promise.FillPool();
-        var handedOut = Enumerable.Range(0, Promise.POOL_CAPACITY + 1).Select(_ => Promise.Create()).ToList();
+        var (filled, filledIds, newId) = TakeFillAndOneMore();
 
-        var filled = handedOut.Take(Promise.POOL_CAPACITY).Select(p => p.Id).ToList();
-        Assert.Equal(filled.OrderByDescending(id => id), filled);
-        Assert.Equal(Promise.POOL_CAPACITY - 1, filled[0] - filled[^1]);
-        Assert.True(handedOut[^1].Id > filled[0]);
+        Assert.Equal(filledIds.OrderByDescending(id => id), filledIds);
+        Assert.Equal(Promise.POOL_CAPACITY - 1, filledIds[0] - filledIds[^1]);
+        Assert.True(newId > filledIds[0]);
+
+        // Handed out and released, the filled promises come back once, as one batch.
+        Collect();
+        var back = DrainUntyped();
+        Assert.All(filled, w => Assert.Single(back, p => ReferenceEquals(w.Target, p)));
+        Assert.DoesNotContain(back, p => filledIds.Contains(p.Id));
+
+        back.Clear();
+        Collect();
+        Assert.DoesNotContain(filled, w => w.IsAlive);
+    });
+
+    // Runs a test on a new thread, which has no batch yet, and hands its failure back to xunit.
+    private static void OnOwnThread(Action body)
+    {
+        ExceptionDispatchInfo? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                body();
+            }
+            catch (Exception e)
+            {
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        thread.Start();
+        thread.Join();
+        failure?.Throw();
     }
 
     private static void Collect()
@@ -142,6 +235,30 @@ public class PromisePoolTests
         return list;
     }
 
+    // Promises whose callbacks (pending ones) or result (a resolved one) hold objects of their own, then dropped;
+    // the weak references follow those objects through the batch's resurrection.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (List<WeakReference> Captured, WeakReference Result) ReleaseHolding(int count)
+    {
+        do
+        {
+            Promise<object>.ClearPool();
+            Collect();
+        }
+        while (Promise<object>.PoolCount > 0);
+        var captured = new List<WeakReference>();
+        for (var i = 0; i < count - 1; i++)
+        {
+            var held = new byte[64];
+            captured.Add(new WeakReference(held, trackResurrection: true));
+            Promise<object>.Create().Done(_ => GC.KeepAlive(held));
+        }
+
+        var value = new byte[64];
+        Promise<object>.Create().Resolve(value);
+        return (captured, new WeakReference(value, trackResurrection: true));
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (List<WeakReference> Objects, HashSet<int> Ids, List<int> Stale) ReleaseUntyped(int count)
     {
@@ -158,6 +275,36 @@ public class PromisePoolTests
         }
 
         return (objects, ids, stale);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (List<WeakReference> Objects, HashSet<int> Ids) MakeKeepingOne(int count, int kept, StrongBox<Promise?> holder)
+    {
+        var objects = new List<WeakReference>();
+        var ids = new HashSet<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var p = Promise.Create();
+            objects.Add(new WeakReference(p, trackResurrection: true));
+            ids.Add(p.Id);
+            if (i == kept)
+            {
+                holder.Value = p;
+            }
+        }
+
+        return (objects, ids);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (List<WeakReference> Filled, List<int> FilledIds, int NewId) TakeFillAndOneMore()
+    {
+        var handedOut = Enumerable.Range(0, Promise.POOL_CAPACITY + 1).Select(_ => Promise.Create()).ToList();
+        var filled = handedOut.Take(Promise.POOL_CAPACITY).ToList();
+        return (
+            filled.Select(p => new WeakReference(p, trackResurrection: true)).ToList(),
+            filled.Select(p => p.Id).ToList(),
+            handedOut[^1].Id);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -1,13 +1,9 @@
 namespace ZephrinFramework.Core;
 
-/// <summary>What <see cref="PromisePool{TPromise}"/> needs of a promise type: its link and depth in the pool, and its reset.</summary>
+/// <summary>What <see cref="PromiseTracker{TPromise}"/> needs of a promise type: its reset on the way into the pool.</summary>
 internal interface IPooledPromise<TSelf>
     where TSelf : class, IPooledPromise<TSelf>
 {
-    TSelf? PoolNext { get; set; }
-
-    int PoolDepth { get; set; }
-
-    /// <summary>Empties the promise and gives it a fresh Id, on its way into the pool.</summary>
+    /// <summary>Empties the promise, drops its tracker and gives it a fresh Id, as it goes back into the pool for its second life.</summary>
     void Recycle();
 }

@@ -1,6 +1,6 @@
 namespace ZephrinFramework.Core;
 
-// Pooling of untyped promises; how a released promise comes back is said in PromisePool.
+// Pooling of untyped promises; how a released promise comes back is said in PromiseTracker.
 public sealed partial class Promise : IPooledPromise<Promise>
 {
     internal const int POOL_CAPACITY = 8;
@@ -10,31 +10,24 @@ public sealed partial class Promise : IPooledPromise<Promise>
     private static int _autoId;
     private static int _filled;
 
-    private Promise? _poolNext;
-    private int _poolDepth;
-
-    ~Promise()
-    {
-        PromisePool<Promise>.Return(this);
-    }
+    // The batch that brings this promise back to the pool; none once it has been recycled.
+    private PromiseTracker<Promise>? _tracker;
 
     /// <summary>Number of idle promises; for diagnostics and tests.</summary>
     internal static int PoolCount => PromisePool<Promise>.Count;
 
-    Promise? IPooledPromise<Promise>.PoolNext
-    {
-        get => _poolNext;
-        set => _poolNext = value;
-    }
-
-    int IPooledPromise<Promise>.PoolDepth
-    {
-        get => _poolDepth;
-        set => _poolDepth = value;
-    }
-
     /// <summary>A pending promise without callbacks: the last one returned to the pool, or a new one.</summary>
-    public static Promise Create() => PromisePool<Promise>.TryTake(out var promise) ? promise : new Promise();
+    public static Promise Create()
+    {
+        if (PromisePool<Promise>.TryTake(out var promise))
+        {
+            return promise;
+        }
+
+        promise = new Promise();
+        promise._tracker = PromiseTracker<Promise>.Track(promise);
+        return promise;
+    }
 
     internal static int NextId() => Interlocked.Increment(ref _autoId) - 1;
 
@@ -50,17 +43,26 @@ public sealed partial class Promise : IPooledPromise<Promise>
     /// <summary>Drops every idle promise this thread can take; tests use it to start from a known pool.</summary>
     internal static void ClearPool() => PromisePool<Promise>.Clear();
 
+    // The 8 are tracked by a batch of their own, so each comes back once after it has been handed out and
+    // released; the pool holds them in an idle batch that hands out the last made first.
     internal static void FillPool()
     {
+        var tracker = PromiseTracker<Promise>.NewBatch(POOL_CAPACITY);
+        var idle = PromiseTracker<Promise>.NewIdleBatch(POOL_CAPACITY);
         for (var i = 0; i < POOL_CAPACITY; i++)
         {
-            PromisePool<Promise>.Push(new Promise());
+            var promise = new Promise();
+            promise._tracker = tracker.Add(promise);
+            idle.Add(promise);
         }
+
+        PromisePool<Promise>.Push(idle);
     }
 
     void IPooledPromise<Promise>.Recycle()
     {
         Dispose();
+        _tracker = null;
         _core.Id = NextId();
     }
 }

@@ -10,13 +10,14 @@ namespace ZephrinFramework.Core;
 /// <see cref="ResolveOnMainThread"/> or <c>Reject(e, true)</c> from elsewhere. Callbacks run unguarded on the
 /// settling thread; a callback that throws stops the walk and the exception reaches the caller.
 /// The rules live in <see cref="PromiseCore{TValue}"/>, shared with <see cref="Promise{T}"/>.
+/// A released promise comes back to the pool once, together with the batch of up to
+/// <see cref="PromiseTracker{TPromise}.BatchSize"/> promises made with it on its thread: one that is kept for
+/// long (an initialisation promise, say) keeps its batch-mates (72 to 88 B each, with their share of the batch)
+/// from coming back until it is released too.
 /// </summary>
 public sealed partial class Promise : IPromise
 {
     private PromiseCore<NoValue> _core;
-
-    // Kept across resets so recycled promises do not allocate it again.
-    private Action? _resolveAction;
 
     // Set when this is the promise a Then step returned: the step's callbacks (an Action, or an Action of the
     // source's value), run when the source settles, just before this promise settles like it.
@@ -99,7 +100,8 @@ public sealed partial class Promise : IPromise
     /// <summary>Resolves in the dispatcher's next pass, also when called on the main thread.</summary>
     public void ResolveOnMainThread()
     {
-        Dispatcher.RunOnMainThread(_resolveAction ??= Resolve);
+        // A delegate per call rather than a field in every promise: this path is rare, promises are not.
+        Dispatcher.RunOnMainThread(Resolve);
     }
 
     /// <summary>Back to an empty pending promise. The Id stays and the promise does not enter the pool.</summary>

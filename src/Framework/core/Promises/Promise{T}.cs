@@ -5,7 +5,8 @@ namespace ZephrinFramework.Core;
 /// <summary>
 /// Pooled one-shot outcome with a value; otherwise the same rules as <see cref="Promise"/>, from the same
 /// <see cref="PromiseCore{TValue}"/>. Each type argument has its own pool; Ids come from
-/// <see cref="Promise"/>'s counter, so they are unique across types.
+/// <see cref="Promise"/>'s counter, so they are unique across types. Released promises come back in batches,
+/// as the untyped ones do: one kept for long keeps its batch-mates out of the pool until it is released.
 /// </summary>
 public sealed partial class Promise<T> : IPromise<T>
 {
