@@ -123,6 +123,7 @@ public sealed class GameHost
             _metrics = new RaylibFontMetrics(_fonts);
             _audio = RaylibAudio.Open();
             AudioOutput.Backend = _audio;
+            WarmPictureCopy();
             // from here on the engine is the main thread's
             preparing?.Wait(rethrow: true);
             UpdateSurface();
@@ -370,6 +371,26 @@ public sealed class GameHost
         }
         EndLayers();
         EndTextureMode();
+    }
+
+    /// <summary>
+    /// A software GL driver compiles its code for a kind of drawing the first time it meets it; for the copy of
+    /// the picture into the window that takes about as long as the rest of the first frame's drawing. Done once
+    /// with a picture of the window's size while the game's preparation still runs on its worker, not in the
+    /// first frame.
+    /// </summary>
+    private static void WarmPictureCopy()
+    {
+        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
+        var warm = LoadRenderTexture(w, h);
+        if (warm.Id == 0) return;
+        BeginTextureMode(warm);
+        ClearBackground(SurfaceClear);
+        EndTextureMode();
+        ClearBackground(BarColor);
+        GlCopy.Copy(warm.Id, 0, w, h, 0, 0);
+        Rlgl.DrawRenderBatchActive();
+        UnloadRenderTexture(warm);
     }
 
     /// <summary>The picture is opaque and has the surface's pixels: copied as it is, without a shader.</summary>
