@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.UI;
 using Raylib_cs;
@@ -12,13 +11,20 @@ namespace Engine.Raylib;
 /// The desktop window around the engine. Each frame, in this order: close request, minimise and focus
 /// (reported to the runtime on changes only), the game surface's size, input, one engine step, drawing.
 /// One step without drawing comes before the first frame (see <see cref="Run(Action?, Action)"/>).
-/// The game draws onto its own surface of the reference aspect, which the window shows with bars.
+/// The game draws onto its own surface of the reference aspect, a picture kept from frame to frame that is
+/// drawn again only where something changed (<see cref="DamageTracker"/>), and the window shows it with bars.
 /// A close request (window, Ctrl+C, SIGTERM, SIGHUP) or the end of --frames pauses, then quits the runtime
 /// once, before the window closes; a lost display does the same from Xlib's error handler, then exits 1.
 /// </summary>
 public sealed class GameHost
 {
     public const string LogFileName = "game.log";
+
+    /// <summary>
+    /// For developers: every this many frames (a whole number), the frame is also drawn whole off-screen and
+    /// compared with the picture kept by redrawing only what changed; the first pixel that differs is logged.
+    /// </summary>
+    public const string DamageCheckVariable = "GAMEHOST_DAMAGE_CHECK";
 
     private static readonly RColor BarColor = new(0, 0, 0, 255);
     private static readonly RColor SurfaceClear = new(24, 26, 38, 255);
@@ -28,13 +34,20 @@ public sealed class GameHost
     private readonly RaylibInput _input = new();
     private readonly FrameStats _stats = new();
     private readonly UploadBudget _budget = new();
+    private readonly DamageTracker _damage = new();
+    private readonly int _checkEvery = int.TryParse(Environment.GetEnvironmentVariable(DamageCheckVariable), out int n) ? Math.Max(0, n) : 0;
+    private RenderTexture2D _check;
+    // the settled leading records drawn alone: damaged areas start from a copy of it
+    private RenderTexture2D _under;
+    private int _underRecords;
+    private int _underWorld;
+    private int _underItems;
     private HostFonts? _fonts;
     private SpriteTextures? _textures;
     private WorldRenderer? _world;
     private UiRenderer? _ui;
     private RaylibFontMetrics? _metrics;
     private RaylibAudio? _audio;
-    private readonly bool _offscreen;
     private RenderTexture2D _surface;
     private Rect _area;
     private float _density = 1f;
@@ -51,7 +64,6 @@ public sealed class GameHost
     public GameHost(HostOptions options)
     {
         _options = options;
-        _offscreen = options.ScreenshotPath != null;
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -107,10 +119,11 @@ public sealed class GameHost
             _fonts = new HostFonts();
             _textures = new SpriteTextures(_budget);
             _ui = new UiRenderer(_textures, _fonts, _budget);
-            _world = new WorldRenderer(_textures, _ui, SurfaceClear);
+            _world = new WorldRenderer(_textures);
             _metrics = new RaylibFontMetrics(_fonts);
             _audio = RaylibAudio.Open();
             AudioOutput.Backend = _audio;
+            WarmPictureCopy();
             // from here on the engine is the main thread's
             preparing?.Wait(rethrow: true);
             UpdateSurface();
@@ -131,10 +144,11 @@ public sealed class GameHost
             Clipboard.Backend = null;
             AudioOutput.Backend = null;
             _audio?.Dispose();
-            _world?.Dispose();
             _textures?.Dispose();
             _fonts?.Dispose();
             if (_surface.Id != 0) UnloadRenderTexture(_surface);
+            if (_check.Id != 0) UnloadRenderTexture(_check);
+            if (_under.Id != 0) UnloadRenderTexture(_under);
             CloseWindow();
         }
         Log.Info("Closed after " + FrameCount + " frames. " + _stats.Summary());
@@ -257,8 +271,7 @@ public sealed class GameHost
     }
 
     /// <summary>
-    /// Fits the game surface into the window. The off-screen copy (only for a screenshot) is made again only
-    /// when the surface's pixel size changes.
+    /// Fits the game surface into the window. Its picture is made again only when its pixel size changes.
     /// </summary>
     private void UpdateSurface()
     {
@@ -276,92 +289,212 @@ public sealed class GameHost
             _surfaceHeight = h;
             Screen.SetSize(w, h);
         }
-        if (!_offscreen || (_surface.Id != 0 && _surface.Texture.Width == w && _surface.Texture.Height == h)) return;
+        if (_surface.Id != 0 && _surface.Texture.Width == w && _surface.Texture.Height == h) return;
         if (_surface.Id != 0) UnloadRenderTexture(_surface);
         _surface = LoadRenderTexture(w, h);
         SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>
-    /// The game draws straight into its letterboxed area of the window; only a run that saves a screenshot
-    /// draws it off-screen first (the copy can be read back) and shows the copy.
+    /// The surface's picture is brought up to date (only where something changed), then copied into the
+    /// window's letterboxed area; a minimised window draws nothing, and its picture waits.
     /// </summary>
     private void DrawFrame()
     {
-        bool visible = !IsWindowMinimized() && _surfaceWidth > 0 && (!_offscreen || _surface.Id != 0);
+        bool visible = !IsWindowMinimized() && _surfaceWidth > 0 && _surface.Id != 0;
         _budget.StartFrame(unlimited: FrameCount == 0);
         var ui = Runtime.Current.TryGetSystem<UISystem>(out var system) ? system!.DrawList : null;
-        if (visible) _world!.Prepare(_surfaceWidth, _surfaceHeight, ui);
-        if (visible && _offscreen)
+        if (visible)
         {
-            BeginTextureMode(_surface);
-            DrawGame(new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight), ui);
-            EndTextureMode();
+            DrawPicture(ui);
+            if (_checkEvery > 0 && FrameCount % _checkEvery == 0) CheckPicture(ui);
         }
 
         BeginDrawing();
         ClearBackground(BarColor);
-        if (visible && _offscreen)
-        {
-            var t = _surface.Texture;
-            // render textures are stored bottom-up
-            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(_area.X, _area.Y, _area.Width, _area.Height),
-                Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
-        }
-        else if (visible)
-        {
-            DrawGameInWindow(ui);
-        }
+        if (visible) DrawGameInWindow();
         EndDrawing();
     }
 
-    private void DrawGameInWindow(DrawList? ui)
+    /// <summary>Records what this frame draws and draws the picture again where that differs from the last frame.</summary>
+    private void DrawPicture(DrawList? ui)
     {
-        int renderW = GetRenderWidth(), renderH = GetRenderHeight();
-        int x = (int)MathF.Round(_area.X * _density);
-        int bottom = renderH - (int)MathF.Round(_area.Y * _density) - _surfaceHeight;
-        Rlgl.DrawRenderBatchActive();
-        SetSurfaceView(x, bottom, _surfaceWidth, _surfaceHeight);
-        DrawGame(new DrawTarget(0, x, bottom, _surfaceWidth, _surfaceHeight), ui);
-        SetSurfaceView(0, 0, renderW, renderH);
-    }
+        _damage.Begin(_surfaceWidth, _surfaceHeight);
+        _world!.Prepare(_surfaceWidth, _surfaceHeight, _damage);
+        _ui!.Prepare(ui, _damage);
+        _damage.End();
+        if (_damage.Lead < _underRecords || _damage.Lead == 0) _underRecords = 0; // something in it changed
+        if (!_damage.Full && _damage.Boxes.IsEmpty) return;
+        if (_damage.Settled > _underRecords) DrawUnder(ui, _damage.Settled);
 
-    /// <summary>Maps surface pixels (top-left origin, y down) onto this framebuffer rectangle.</summary>
-    private static void SetSurfaceView(int x, int bottom, int width, int height)
-    {
-        Rlgl.Viewport(x, bottom, width, height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        BeginTextureMode(_surface);
+        var surface = new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight);
+        if (_damage.Full)
+        {
+            DrawGame(surface, ui, _underRecords > 0);
+        }
+        else
+        {
+            foreach (var box in _damage.Boxes) DrawGame(new DrawTarget(surface, box), ui, _underRecords > 0);
+        }
+        EndTextureMode();
     }
 
     /// <summary>
-    /// The world, then the UI (from the first item the world's cached picture does not show), clipped to the
-    /// surface; the clear touches only the surface.
+    /// Draws the first <paramref name="records"/> records (whole things only: the world's, then the UI's items)
+    /// alone into the under picture, which areas drawn again start from while none of them changes.
     /// </summary>
-    private void DrawGame(in DrawTarget target, DrawList? ui)
+    private void DrawUnder(DrawList? ui, int records)
     {
-        target.ClipToSurface();
-        ClearBackground(SurfaceClear);
-        // colour blends as usual, alpha accumulates, so the surface stays opaque
-        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
-        BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
+        int world = _damage.Records(DamageTracker.WorldLayer).Length;
+        _underWorld = Math.Min(records, world);
+        _underItems = ui != null && records > world ? _ui!.ItemsWithin(records - world) : 0;
+        _underRecords = _underWorld + _ui!.RecordsOf(_underItems);
+        if (_underRecords == 0) return;
+        if (_under.Id == 0 || _under.Texture.Width != _surfaceWidth || _under.Texture.Height != _surfaceHeight)
+        {
+            if (_under.Id != 0) UnloadRenderTexture(_under);
+            _under = LoadRenderTexture(_surfaceWidth, _surfaceHeight);
+        }
+        BeginTextureMode(_under);
+        var target = new DrawTarget(_under.Id, 0, 0, _surfaceWidth, _surfaceHeight);
+        BeginLayers(target);
         try
         {
-            _world!.Draw(target);
-            if (ui != null) _ui!.Draw(ui, target, _world.UiInPicture);
+            _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer), 0, _underWorld);
+            if (_underItems > 0) _ui.Draw(ui!, target, target.Area, 0, _underItems);
         }
         catch (Exception e)
         {
             Log.Exception(e);
+            _underRecords = 0;
         }
+        EndLayers();
+        EndTextureMode();
+    }
+
+    /// <summary>
+    /// A software GL driver compiles its code for a kind of drawing the first time it meets it; for the copy of
+    /// the picture into the window that takes about as long as the rest of the first frame's drawing. Done once
+    /// with a picture of the window's size while the game's preparation still runs on its worker, not in the
+    /// first frame.
+    /// </summary>
+    private static void WarmPictureCopy()
+    {
+        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
+        var warm = LoadRenderTexture(w, h);
+        if (warm.Id == 0) return;
+        BeginTextureMode(warm);
+        ClearBackground(SurfaceClear);
+        EndTextureMode();
+        ClearBackground(BarColor);
+        GlCopy.Copy(warm.Id, 0, w, h, 0, 0);
+        Rlgl.DrawRenderBatchActive();
+        UnloadRenderTexture(warm);
+    }
+
+    /// <summary>The picture is opaque and has the surface's pixels: copied as it is, without a shader.</summary>
+    private void DrawGameInWindow()
+    {
+        int renderH = GetRenderHeight();
+        int x = (int)MathF.Round(_area.X * _density);
+        int bottom = renderH - (int)MathF.Round(_area.Y * _density) - _surfaceHeight;
+        GlCopy.Copy(_surface.Id, 0, _surfaceWidth, _surfaceHeight, x, bottom);
+    }
+
+    /// <summary>
+    /// The world, then the UI, inside the target's area: every recorded thing that meets it, in order, over a
+    /// copy of the under picture (<paramref name="fromUnder"/>) or the cleared surface, from the last opaque UI
+    /// item that covers the area when there is one above the under picture. A failure leaves the picture in
+    /// doubt, so the next frame draws it whole.
+    /// </summary>
+    private void DrawGame(in DrawTarget target, DrawList? ui, bool fromUnder = false)
+    {
+        // under an opaque UI item that covers the area, nothing shows: drawing starts from it
+        int from = ui != null ? _ui!.FirstShown(target.Area) : -1;
+        bool under = fromUnder && from < _underItems;
+        if (under)
+        {
+            var a = target.Area;
+            Rlgl.DisableScissorTest();
+            GlCopy.CopyArea(_under.Id, target.Framebuffer, a.X0, target.Height - a.Y1, a.X1, target.Height - a.Y0);
+        }
+        BeginLayers(target);
+        if (!under) ClearBackground(SurfaceClear);
+        try
+        {
+            if (under)
+            {
+                if (_underItems == 0) _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer), _underWorld);
+                if (ui != null) _ui!.Draw(ui, target, target.Area, _underItems);
+            }
+            else
+            {
+                if (from < 0) _world!.Draw(target, target.Area, _damage.Records(DamageTracker.WorldLayer));
+                if (ui != null) _ui!.Draw(ui, target, target.Area, from);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            _damage.Invalidate();
+        }
+        EndLayers();
+    }
+
+    /// <summary>Clips to the target's area and sets the blending every layer is drawn with.</summary>
+    private static void BeginLayers(in DrawTarget target)
+    {
+        target.ClipToSurface();
+        // colour blends as usual, alpha accumulates, so the surface stays opaque
+        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling(); // quads may face either way after 3D turns and mirroring
+    }
+
+    private static void EndLayers()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndBlendMode();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Draws the frame whole into a second picture and logs the first pixel where the kept picture differs.</summary>
+    private unsafe void CheckPicture(DrawList? ui)
+    {
+        if (_check.Id == 0 || _check.Texture.Width != _surfaceWidth || _check.Texture.Height != _surfaceHeight)
+        {
+            if (_check.Id != 0) UnloadRenderTexture(_check);
+            if (_under.Id != 0) UnloadRenderTexture(_under);
+            _check = LoadRenderTexture(_surfaceWidth, _surfaceHeight);
+        }
+        BeginTextureMode(_check);
+        DrawGame(new DrawTarget(_check.Id, 0, 0, _surfaceWidth, _surfaceHeight), ui);
+        EndTextureMode();
+        var kept = LoadImageFromTexture(_surface.Texture);
+        var whole = LoadImageFromTexture(_check.Texture);
+        try
+        {
+            var a = (byte*)kept.Data;
+            var b = (byte*)whole.Data;
+            int pixels = _surfaceWidth * _surfaceHeight;
+            for (int i = 0; i < pixels; i++)
+            {
+                if (*(uint*)(a + 4 * i) == *(uint*)(b + 4 * i)) continue;
+                // image rows are bottom-up here
+                int x = i % _surfaceWidth, y = _surfaceHeight - 1 - i / _surfaceWidth;
+                Log.Error("Damage check, frame " + FrameCount + ": the kept picture differs from a whole redraw at (" + x + ", " + y + "): "
+                    + (*(uint*)(a + 4 * i)).ToString("X8") + " against " + (*(uint*)(b + 4 * i)).ToString("X8") + ".");
+                return;
+            }
+            Log.Info("Damage check, frame " + FrameCount + ": the kept picture matches a whole redraw.");
+        }
+        finally
+        {
+            UnloadImage(kept);
+            UnloadImage(whole);
+        }
     }
 
     /// <summary>Writes the last drawn frame (the game surface, without the bars) as a PNG.</summary>

@@ -25,6 +25,16 @@ internal static class GlCopy
         Rlgl.BindFramebuffer(GlFramebuffer, to);
     }
 
+    /// <summary>Copies the rectangle (x0, y0)-(x1, y1), from the bottom-left, between two framebuffers of one size; the second stays bound.</summary>
+    public static void CopyArea(uint from, uint to, int x0, int y0, int x1, int y1)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, to);
+    }
+
     // the corners of both rectangles (x0, y0, x1, y1), then the buffers to copy; nearest filtering
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);

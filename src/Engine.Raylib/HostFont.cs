@@ -43,6 +43,9 @@ internal sealed class HostFont : IDisposable
 
     public string Name { get; }
 
+    /// <summary>Counts the bakes that learned new characters: text drawn before one may come out otherwise after it.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>A face from a TTF or OTF file; null, with a logged error, when the file cannot be read.</summary>
     public static HostFont? FromFile(string path)
     {
@@ -112,6 +115,23 @@ internal sealed class HostFont : IDisposable
     /// <summary>Bakes the atlas that text of this pixel size is drawn from, if it is not there yet.</summary>
     public void Prepare(float size) => AtlasFor(size);
 
+    /// <summary>
+    /// Learns the text's characters, bakes the atlas it is drawn from at this size if the frame's
+    /// <paramref name="budget"/> allows, and returns the atlas' texture: 0 while it waits for a later frame.
+    /// </summary>
+    public uint AtlasFor(ReadOnlySpan<char> text, float size, UploadBudget budget)
+    {
+        EnsureLearned(text);
+        if (!HasAtlasFor(size))
+        {
+            if (!budget.MayMake) return 0;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            AtlasFor(size);
+            budget.Made(started);
+        }
+        return AtlasFor(size).Font.Texture.Id;
+    }
+
     public void Dispose()
     {
         for (int i = 0; i < _atlases.Length; i++)
@@ -140,6 +160,7 @@ internal sealed class HostFont : IDisposable
 
     private void Rebake()
     {
+        Generation++;
         _codepointArray = SortedCodepoints();
         Dispose();
     }

@@ -7,7 +7,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws the UI's draw list in its order: images (plain, nine-sliced, filled), raw images and texts, each
-/// rotated about its centre and clipped by a scissor rectangle, then the immediate-mode labels.
+/// rotated about its centre and clipped by a scissor rectangle, then the immediate-mode labels. Each frame:
+/// <see cref="Prepare"/> records the list (making the textures and atlases it needs), then <see cref="Draw"/>
+/// draws the items that meet the area being drawn, as often as the host asks.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -16,7 +18,11 @@ internal sealed class UiRenderer
     private readonly SpriteTextures _textures;
     private readonly HostFonts _fonts;
     private readonly UploadBudget _budget;
-    private bool _missing;
+    private PixelRect[] _itemBounds = new PixelRect[256];
+    private PixelRect[] _covers = new PixelRect[256];
+    // each item's first record in the tracker's UI layer, and one more for the end
+    private int[] _itemFirst = new int[257];
+    private int _count;
     private bool _scissor;
     private Rect _scissorRect;
     private DrawTarget _target;
@@ -29,35 +35,110 @@ internal sealed class UiRenderer
     }
 
     /// <summary>
-    /// Draws the list's items from <paramref name="from"/> on (those before it are in a cached picture) onto
-    /// the target; on return the target is clipped to its whole surface again.
+    /// Adds the list's items to the UI layer of <paramref name="damage"/>, in order: an image as one record, a
+    /// text as one per run. Call after the tracker's <see cref="DamageTracker.Begin"/>; null: no UI this frame.
     /// </summary>
-    public void Draw(DrawList list, in DrawTarget target, int from = 0) => DrawRange(list, from, list.Count, target);
+    public void Prepare(DrawList? list, DamageTracker damage)
+    {
+        _count = 0;
+        _itemFirst[0] = 0;
+        if (list == null) return;
+        var items = list.Items;
+        if (_itemBounds.Length < items.Length)
+        {
+            Array.Resize(ref _itemBounds, Math.Max(items.Length, _itemBounds.Length * 2));
+            Array.Resize(ref _covers, _itemBounds.Length);
+            Array.Resize(ref _itemFirst, _itemBounds.Length + 1);
+        }
+        var surface = damage.Surface;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var bounds = default(PixelRect);
+            _itemFirst[i] = damage.Records(DamageTracker.UiLayer).Length;
+            if (item.Kind is DrawKind.Text or DrawKind.Label)
+            {
+                var runs = list.RunsOf(item);
+                string? file = item.Font?.FilePath;
+                for (int r = 0; r < runs.Length; r++)
+                {
+                    ref readonly var run = ref runs[r];
+                    uint atlas = 0;
+                    int generation = 0;
+                    if (run.FontSize > 0f && !string.IsNullOrEmpty(run.Text))
+                    {
+                        var face = _fonts.For(file, run.Bold);
+                        atlas = face.AtlasFor(run.Text, run.FontSize, _budget);
+                        generation = face.Generation;
+                    }
+                    ref var record = ref damage.Add(DamageTracker.UiLayer);
+                    record = DrawRecord.ForRun(item, run, atlas, generation, surface);
+                    bounds = bounds.Union(record.Bounds);
+                }
+            }
+            else
+            {
+                uint texture = TextureOf(item.Sprite, out var size);
+                ref var record = ref damage.Add(DamageTracker.UiLayer);
+                record = DrawRecord.ForImage(item, texture, size, Pack(Tint(item)), surface);
+                bounds = record.Bounds;
+            }
+            _itemBounds[i] = bounds;
+            _covers[i] = DrawRecord.CoverOf(item, Tint(item).A);
+        }
+        _count = items.Length;
+        _itemFirst[_count] = damage.Records(DamageTracker.UiLayer).Length;
+    }
+
+    /// <summary>How many leading items have all their records among the first <paramref name="records"/> of the UI layer.</summary>
+    public int ItemsWithin(int records)
+    {
+        int items = 0;
+        while (items < _count && _itemFirst[items + 1] <= records) items++;
+        return items;
+    }
+
+    /// <summary>The UI layer's records of the first <paramref name="items"/> items.</summary>
+    public int RecordsOf(int items) => _itemFirst[Math.Clamp(items, 0, _count)];
 
     /// <summary>
-    /// Draws the items from <paramref name="from"/> up to <paramref name="to"/>; false when a sprite's texture
-    /// or a font's atlas was not there yet (the frame's budget was spent), so something is missing from the drawing.
+    /// The first item to draw in <paramref name="area"/>: the last one that covers all of it with opaque
+    /// pixels (nothing under it shows there), or -1 when none does and the world shows through.
     /// </summary>
-    public bool DrawRange(DrawList list, int from, int to, in DrawTarget target)
+    public int FirstShown(PixelRect area)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            if (!_covers[i].IsEmpty && _covers[i].Intersect(area) == area) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Draws the items of the list <see cref="Prepare"/> recorded that meet <paramref name="area"/>, from
+    /// <paramref name="from"/> up to <paramref name="to"/>, onto the target; on return the target is clipped to its whole surface again.
+    /// </summary>
+    public void Draw(DrawList list, in DrawTarget target, PixelRect area, int from = 0, int to = int.MaxValue)
     {
         _target = target;
-        _missing = false;
+        _scissor = false;
         try
         {
-            DrawItems(list, from, to);
+            DrawItems(list, Math.Max(0, from), Math.Min(Math.Min(_count, list.Count), to), area);
         }
         finally
         {
+            _scissor = true;
             SetClip(false, default);
         }
-        return !_missing;
     }
 
-    private void DrawItems(DrawList list, int from, int to)
+    private void DrawItems(DrawList list, int from, int count, PixelRect area)
     {
         var items = list.Items;
-        for (int i = from; i < to; i++)
+        for (int i = from; i < count; i++)
         {
+            if (!_itemBounds[i].Intersects(area)) continue;
             ref readonly var item = ref items[i];
             SetClip(item.HasClip, item.Clip);
             bool rotated = item.Rotation != 0f;
@@ -118,20 +199,22 @@ internal sealed class UiRenderer
         return new RColor(r, g, b, (byte)Math.Clamp((int)MathF.Round(item.Alpha * 255f), 0, 255));
     }
 
-    private uint TextureOf(Sprite? sprite, out bool ok)
+    private static uint Pack(RColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+    /// <summary>The sprite's texture (0: none, or none yet) and its pixel size; a plain rectangle draws with raylib's white one.</summary>
+    private uint TextureOf(Sprite? sprite, out int size)
     {
-        ok = true;
+        size = 0;
         if (sprite == null) return Rlgl.GetTextureIdDefault();
-        if (_textures.TryGet(sprite, out var texture)) return texture.Id;
-        ok = false;
-        _missing |= !_textures.Has(sprite);
-        return 0;
+        if (!_textures.TryGet(sprite, out var texture)) return 0;
+        size = texture.Width | texture.Height << 16;
+        return texture.Id;
     }
 
     private void DrawImage(in DrawItem item)
     {
-        uint texture = TextureOf(item.Sprite, out bool ok);
-        if (!ok) return;
+        uint texture = TextureOf(item.Sprite, out _);
+        if (texture == 0) return;
         var tint = Tint(item);
         var r = item.ScreenRect;
         switch (item.ImageType)
@@ -150,8 +233,8 @@ internal sealed class UiRenderer
 
     private void DrawRaw(in DrawItem item)
     {
-        uint texture = TextureOf(item.Sprite, out bool ok);
-        if (!ok) return;
+        uint texture = TextureOf(item.Sprite, out _);
+        if (texture == 0) return;
         var r = item.ScreenRect;
         var uv = item.Sprite == null ? new Rect(0, 0, 1, 1) : item.Uv;
         // the UV rectangle has its origin at the bottom-left; textures at the top-left
@@ -280,7 +363,6 @@ internal sealed class UiRenderer
             // the glyph box sits in the middle of the run's line
             var position = origin + run.Offset + new Vector2(0f, (run.Size.Y - run.FontSize) * 0.5f);
             face.Draw(run.Text, position, run.FontSize, new RColor(r, g, b, a), _budget);
-            _missing |= !face.HasAtlasFor(run.FontSize);
         }
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Engine.UI;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Engine.Raylib;
 
@@ -10,58 +8,36 @@ namespace Engine.Raylib;
 /// projected orthographically onto the game surface, and particle bursts. Everything is sorted by sorting
 /// order, then far to near; a burst sorts by its object's position and draws after sprites that tie with it.
 /// The host draws with face culling off, so a sprite turned away (or mirrored by a negative scale) still shows.
-/// The run of <see cref="SpriteRenderer.Static"/> sprites at the bottom of the order is drawn once into a
-/// cached picture of the surface and copied from it while none of them changes. While the world draws nothing
-/// over that picture, the UI's settled leading items (<see cref="SettledDrawItems"/>) go into it too, and the
-/// host draws the UI from <see cref="UiInPicture"/> on.
+/// Each frame: <see cref="Prepare"/> collects and records what will be drawn (making the textures it needs),
+/// then <see cref="Draw"/> draws the recorded things that meet the area being drawn, as often as the host asks.
 /// </summary>
-internal sealed class WorldRenderer : IDisposable
+internal sealed class WorldRenderer
 {
     private readonly SpriteTextures _textures;
-    private readonly UiRenderer _ui;
-    private readonly SettledDrawItems _settled = new();
-    private readonly RColor _clear;
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<ParticleBurst> _bursts = new();
-    private readonly List<StaticState> _cached = new();
+    // draw order: a sprite's index, or the complement (~i) of a burst's
+    private int[] _order = new int[64];
+    // the pixels each entry of the order may touch: a burst's is the box of all its particles
+    private PixelRect[] _entryBounds = new PixelRect[64];
+    // each entry's first record in the tracker's world layer
+    private int[] _entryFirst = new int[64];
+    private int _count;
     private Matrix4x4 _worldToScreen;
     private float _pixelsPerUnit;
     private float _referencePixelsPerUnit;
-    private bool _ready;
-    private int _staticCount;
-    private RenderTexture2D _cache;
-    private Matrix4x4 _cachedView;
-    private int _cachedUi;
+
+    public WorldRenderer(SpriteTextures textures) => _textures = textures;
 
     /// <summary>
-    /// Sprites draw with these textures; the cached picture of the static sprites starts from <paramref name="clear"/>,
-    /// and the UI items in it are drawn by <paramref name="ui"/>.
+    /// Collects what the camera sees this frame and adds it, in draw order, to the world layer of
+    /// <paramref name="damage"/>. Call after the frame's step and the tracker's <see cref="DamageTracker.Begin"/>.
     /// </summary>
-    public WorldRenderer(SpriteTextures textures, UiRenderer ui, RColor clear)
+    public void Prepare(int width, int height, DamageTracker damage)
     {
-        _textures = textures;
-        _ui = ui;
-        _clear = clear;
-    }
-
-    /// <summary>Times the picture of the static sprites was drawn again (a test of the cache, not of the game).</summary>
-    public int CacheRedraws { get; private set; }
-
-    /// <summary>How many of the UI's first items this frame's picture already shows (0 without a picture).</summary>
-    public int UiInPicture { get; private set; }
-
-    /// <summary>
-    /// Collects what the camera sees this frame and draws the static sprites again if any of them changed.
-    /// Call after the frame's step, outside any other drawing (it draws into its own texture), with the UI's
-    /// draw list of this frame (null without a UI).
-    /// </summary>
-    public void Prepare(int width, int height, DrawList? ui)
-    {
-        _ready = false;
-        _staticCount = 0;
-        UiInPicture = 0;
-        if (ui != null) _settled.Observe(ui.Items, ui.Runs);
-        else _settled.Reset();
+        _count = 0;
+        _sprites.Clear();
+        _bursts.Clear();
         var camera = Camera.Main;
         if (camera == null) return;
         SpriteRenderer.CollectVisible(_sprites);
@@ -71,135 +47,94 @@ internal sealed class WorldRenderer : IDisposable
         _worldToScreen = WorldToScreen(camera, width, height);
         _pixelsPerUnit = height / (2f * camera.OrthographicSize);
         _referencePixelsPerUnit = Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
-        _ready = true;
 
-        while (_staticCount < _sprites.Count && _sprites[_staticCount].Static
-            && (_bursts.Count == 0 || !DrawsBefore(_bursts[0], _sprites[_staticCount])))
+        int total = _sprites.Count + _bursts.Count;
+        if (_order.Length < total)
         {
-            _staticCount++;
+            Array.Resize(ref _order, Math.Max(total, _order.Length * 2));
+            Array.Resize(ref _entryBounds, _order.Length);
+            Array.Resize(ref _entryFirst, _order.Length);
         }
-        if (_staticCount == 0) return;
-
-        // UI items may join the picture only while nothing of the world is drawn between it and them
-        bool uiOnTop = ui != null && _staticCount == _sprites.Count && _bursts.Count == 0;
-        int settled = uiOnTop ? _settled.Settled : 0;
-        bool holds = CacheHolds(width, height) && (_cachedUi == 0 || (uiOnTop && _settled.Unchanged >= _cachedUi));
-        if (!holds || settled > _cachedUi) DrawCache(width, height, ui, settled);
-        UiInPicture = _cachedUi;
-    }
-
-    /// <summary>Draws what <see cref="Prepare"/> collected onto the target, then forgets it.</summary>
-    public void Draw(in DrawTarget target)
-    {
-        if (!_ready) return;
-        _ready = false;
-        if (_staticCount > 0)
-        {
-            // the picture is opaque and covers the surface: copied without blending, pixel for pixel
-            var t = _cache.Texture;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Raylib_cs.Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, target.Width, target.Height),
-                Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
-
         int b = 0;
-        for (int i = _staticCount; i < _sprites.Count; i++)
+        for (int i = 0; i < _sprites.Count; i++)
         {
-            var r = _sprites[i];
-            while (b < _bursts.Count && DrawsBefore(_bursts[b], r)) DrawBurst(_bursts[b++], _worldToScreen, _pixelsPerUnit);
-            DrawSprite(r, _worldToScreen);
+            while (b < _bursts.Count && DrawsBefore(_bursts[b], _sprites[i])) _order[_count++] = ~b++;
+            _order[_count++] = i;
         }
-        while (b < _bursts.Count) DrawBurst(_bursts[b++], _worldToScreen, _pixelsPerUnit);
-        _sprites.Clear();
-        _bursts.Clear();
+        while (b < _bursts.Count) _order[_count++] = ~b++;
+
+        var surface = damage.Surface;
+        for (int k = 0; k < _count; k++)
+        {
+            _entryFirst[k] = damage.Records(DamageTracker.WorldLayer).Length;
+            if (_order[k] >= 0)
+            {
+                ref var record = ref damage.Add(DamageTracker.WorldLayer);
+                record = RecordSprite(_sprites[_order[k]], surface);
+                _entryBounds[k] = record.Bounds;
+            }
+            else
+            {
+                _entryBounds[k] = RecordBurst(_bursts[~_order[k]], surface, damage);
+            }
+        }
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Draws what <see cref="Prepare"/> recorded (<paramref name="records"/>, the tracker's world layer) that
+    /// meets <paramref name="area"/>, from the record <paramref name="from"/> up to <paramref name="to"/>, onto the target.
+    /// </summary>
+    public void Draw(in DrawTarget target, PixelRect area, ReadOnlySpan<DrawRecord> records, int from = 0, int to = int.MaxValue)
     {
-        if (_cache.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_cache);
-        _cache = default;
-        _cached.Clear();
+        // a burst has no record: it sits at the place of the record after it
+        for (int k = 0; k < _count; k++)
+        {
+            int first = _entryFirst[k];
+            if (first < from || first >= to || !_entryBounds[k].Intersects(area)) continue;
+            if (_order[k] >= 0) DrawSprite(_sprites[_order[k]], records[first]);
+            else DrawBurst(_bursts[~_order[k]], _worldToScreen, _pixelsPerUnit);
+        }
     }
 
-    private bool CacheHolds(int width, int height)
+    private DrawRecord RecordSprite(SpriteRenderer r, PixelRect surface)
     {
-        if (_cache.Id == 0 || _cache.Texture.Width != width || _cache.Texture.Height != height) return false;
-        if (_cached.Count != _staticCount || _cachedView != _worldToScreen) return false;
-        for (int i = 0; i < _staticCount; i++)
-        {
-            if (!_cached[i].Matches(_sprites[i])) return false;
-        }
-        return true;
+        var sprite = r.Sprite!;
+        // the size asked for is the sprite's own size in the world at the reference resolution, before the
+        // transform's scale: an animation that grows it a little past that does not make the texture again
+        var drawn = r.DrawnSize;
+        int side = (int)MathF.Ceiling(MathF.Max(drawn.X, drawn.Y) * _referencePixelsPerUnit);
+        _textures.TryGet(sprite, out var texture, Math.Max(1, side));
+        Matrix4x4 m = r.Transform.LocalToWorld * _worldToScreen;
+        return DrawRecord.ForSprite(r, sprite, m, drawn, texture.Id, texture.Width | texture.Height << 16, DrawRecord.Pack(ToBytes(r.Color)), surface);
     }
 
-    private void DrawCache(int width, int height, DrawList? ui, int uiItems)
+    /// <summary>
+    /// A playing burst changes every frame: each particle's place is damaged (a burst's particles are spread,
+    /// so their box would be mostly empty). Returns the box of them all.
+    /// </summary>
+    private PixelRect RecordBurst(ParticleBurst burst, PixelRect surface, DamageTracker damage)
     {
-        if (_cache.Id == 0 || _cache.Texture.Width != width || _cache.Texture.Height != height)
+        float aspect = 1f;
+        if (burst.Sprite is { } sprite)
         {
-            if (_cache.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_cache);
-            _cache = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-            Raylib_cs.Raylib.SetTextureFilter(_cache.Texture, TextureFilter.Point);
+            _textures.TryGet(sprite, out _);
+            aspect = (float)sprite.Height / Math.Max(1, sprite.Width);
         }
-        _cached.Clear();
-        _cachedView = _worldToScreen;
-        Raylib_cs.Raylib.BeginTextureMode(_cache);
-        Raylib_cs.Raylib.ClearBackground(_clear);
-        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling();
-        bool complete = true;
-        for (int i = 0; i < _staticCount; i++)
+        var bounds = default(PixelRect);
+        var particles = burst.Particles;
+        for (int i = 0; i < particles.Length; i++)
         {
-            _cached.Add(new StaticState(_sprites[i]));
-            DrawSprite(_sprites[i], _worldToScreen);
-            complete &= _textures.Has(_sprites[i].Sprite!);
+            ref readonly var p = ref particles[i];
+            if (p.Scale <= 0f || p.Color.A <= 0f) continue;
+            var centre = Vector3.Transform(p.Position, _worldToScreen);
+            float hw = p.Scale * _pixelsPerUnit * 0.5f, hh = hw * aspect;
+            var place = PixelRect.Around(centre.X - hw, centre.Y - hh, centre.X + hw, centre.Y + hh, DrawRecord.Margin).Intersect(surface);
+            damage.AddChanging(place);
+            bounds = bounds.Union(place);
         }
-        _cachedUi = ui != null ? uiItems : 0;
-        if (_cachedUi > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            complete &= _ui.DrawRange(ui!, 0, _cachedUi, new DrawTarget(_cache.Id, 0, 0, width, height));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
-        }
-        if (!complete) _cached.Clear(); // a texture still on its way: draw the picture again next frame
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib_cs.Raylib.EndBlendMode();
-        Raylib_cs.Raylib.EndTextureMode();
-        CacheRedraws++;
-    }
-
-    /// <summary>Everything about a static sprite that shows in the cached picture.</summary>
-    private readonly struct StaticState
-    {
-        private readonly SpriteRenderer _renderer;
-        private readonly Sprite? _sprite;
-        private readonly Matrix4x4 _world;
-        private readonly Color _color;
-        private readonly Vector2 _size;
-        private readonly SpriteDrawMode _mode;
-        private readonly bool _flipX;
-        private readonly bool _flipY;
-
-        public StaticState(SpriteRenderer r)
-        {
-            _renderer = r;
-            _sprite = r.Sprite;
-            _world = r.Transform.LocalToWorld;
-            _color = r.Color;
-            _size = r.DrawnSize;
-            _mode = r.DrawMode;
-            _flipX = r.FlipX;
-            _flipY = r.FlipY;
-        }
-
-        public bool Matches(SpriteRenderer r) =>
-            ReferenceEquals(r, _renderer) && ReferenceEquals(r.Sprite, _sprite) && r.Color == _color && r.DrawnSize == _size
-            && r.DrawMode == _mode && r.FlipX == _flipX && r.FlipY == _flipY && r.Transform.LocalToWorld == _world;
+        // the run of settled records ends here even while no particle shows
+        damage.AddChanging(default);
+        return bounds;
     }
 
     /// <summary>World point to surface pixel (top-left origin, y down), the inverse of the camera's screen rays.</summary>
@@ -227,21 +162,16 @@ internal sealed class WorldRenderer : IDisposable
         return b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
     }
 
-    private void DrawSprite(SpriteRenderer r, in Matrix4x4 worldToScreen)
+    private static void DrawSprite(SpriteRenderer r, in DrawRecord record)
     {
+        if (record.Bounds.IsEmpty) return;
         var sprite = r.Sprite!;
-        // the size asked for is the sprite's own size in the world at the reference resolution, before the
-        // transform's scale: an animation that grows it a little past that does not make the texture again
-        var drawn = r.DrawnSize;
-        int side = (int)MathF.Ceiling(MathF.Max(drawn.X, drawn.Y) * _referencePixelsPerUnit);
-        if (!_textures.TryGet(sprite, out var texture, Math.Max(1, side))) return;
-        var tint = ToBytes(r.Color);
-        if (tint.A == 0) return;
-        Matrix4x4 m = r.Transform.LocalToWorld * worldToScreen;
-        Vector2 size = r.DrawnSize;
+        var tint = r.Color.ToBytes();
+        Matrix4x4 m = record.Transform;
+        Vector2 size = new(record.Place.X, record.Place.Y);
         float x0 = -size.X * 0.5f, x3 = size.X * 0.5f, y0 = -size.Y * 0.5f, y3 = size.Y * 0.5f;
 
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(record.Texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector4 border = sprite.Border;

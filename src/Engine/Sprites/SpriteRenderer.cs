@@ -16,7 +16,6 @@ public sealed class SpriteRenderer : Component, IAlphaTarget, IColorTarget
     [Serialized] private Vector2 _size = Vector2.One;
     [Serialized] private bool _flipX;
     [Serialized] private bool _flipY;
-    [Serialized] private bool _static;
 
     private long _sequence;
     private WorldRegistry? _registry;
@@ -68,17 +67,6 @@ public sealed class SpriteRenderer : Component, IAlphaTarget, IColorTarget
     {
         get => _flipY;
         set => _flipY = value;
-    }
-
-    /// <summary>
-    /// A promise that this sprite seldom changes (a backdrop). The window draws the run of static sprites at
-    /// the bottom of the draw order once into a cached picture and reuses it while none of them changes:
-    /// nothing else may draw beneath them. A change is still seen, at the cost of drawing the picture again.
-    /// </summary>
-    public bool Static
-    {
-        get => _static;
-        set => _static = value;
     }
 
     /// <summary>What the host draws, in local units before the transform's scale: zero without a sprite.</summary>

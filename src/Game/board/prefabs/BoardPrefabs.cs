@@ -60,15 +60,13 @@ public static class BoardPrefabs
         var cell = root.AddComponent<EmojiContainer>();
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(BoardLook.CellSize, 0.2f, BoardLook.CellSize);
-        // the cell's picture changes only when it is played with: the window may keep it in its cached backdrop
-        Image(root, "Shadow", BoardSprites.CellShadow, BoardLook.Shadow, BoardLook.OrderShadow, new Vector3(0f, 0f, -BoardLook.ShadowDrop)).Static = true;
-        Image(root, "Face", BoardSprites.CellFace, BoardLook.Face, BoardLook.OrderFace).Static = true;
+        Image(root, "Shadow", BoardSprites.CellShadow, BoardLook.Shadow, BoardLook.OrderShadow, new Vector3(0f, 0f, -BoardLook.ShadowDrop));
+        Image(root, "Face", BoardSprites.CellFace, BoardLook.Face, BoardLook.OrderFace);
         cell.select = Frame(root, "Select", BoardSprites.SelectFrame, BoardLook.Select, BoardLook.OrderSelect);
         cell.selectGreen = Frame(root, "SelectGreen", BoardSprites.ResultFrame, BoardLook.Right, BoardLook.OrderResultFrame);
         cell.selectRed = Frame(root, "SelectRed", BoardSprites.ResultFrame, BoardLook.Wrong, BoardLook.OrderResultFrame);
         cell.spriteRender = Image(root, "Emoji", null, Color.White, BoardLook.OrderEmoji, default,
             new Vector2(BoardLook.EmojiSize, BoardLook.EmojiSize));
-        cell.spriteRender.Static = true;
         return root;
     }
 
@@ -140,7 +138,6 @@ public static class BoardPrefabs
         gradient.DrawMode = SpriteDrawMode.Sliced;
         gradient.Size = new Vector2(48f, GameSceneBuilder.CameraSize * 2.2f);
         gradient.SortingOrder = BoardLook.OrderBackdrop;
-        gradient.Static = true;
         (Vector2 At, float Size, float Alpha)[] glows = [(new(-3.6f, 6.2f), 7f, 0.35f), (new(4.2f, 1.5f), 6f, 0.22f), (new(-3.2f, -6f), 8f, 0.28f)];
         foreach (var (at, size, alpha) in glows)
         {
@@ -152,7 +149,6 @@ public static class BoardPrefabs
             image.Size = new Vector2(size, size);
             image.Color = new Color(1f, 1f, 1f, alpha);
             image.SortingOrder = BoardLook.OrderBackdrop + 1;
-            image.Static = true;
         }
         return root;
     }
