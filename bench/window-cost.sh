@@ -17,6 +17,7 @@ trap 'kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$out"' EXIT
 dotnet build src/Game -c Release -v quiet -nologo >/dev/null
 dotnet build bench/EmptyWindow -c Release -v quiet -nologo >/dev/null
 game=src/Game/bin/Release/net10.0/EmojiGame
+cap=$(( $(nproc) < 8 ? $(nproc) : 8 ))
 empty=bench/EmptyWindow/bin/Release/net10.0/EmptyWindow
 
 display=":$((90 + RANDOM % 400))"
@@ -41,6 +42,8 @@ measure() {
 
 for ((r = 1; r <= rounds; r++)); do
     measure empty "$empty" --frames "$frames" --size "$size"
+    # the game caps the software rasteriser's threads (SoftwareRaster.cs); the same cap for the yardstick too
+    LP_NUM_THREADS="$cap" measure capped "$empty" --frames "$frames" --size "$size"
     measure game "$game" --frames "$frames" --size "$size" --seed 1 --data-dir "$out/data$r"
     if [ -n "$before" ]; then measure before "$before/src/Game/bin/Release/net10.0/EmojiGame" --frames "$frames" --size "$size" --seed 1 --data-dir "$out/before$r"; fi
 done
@@ -55,6 +58,8 @@ for c in 1 2 3 4; do
     label=$(echo "cpu_ms_per_frame peak_rss_mib first_frame_ms longest_frame_ms" | cut -d' ' -f"$c")
     awk -v l="$label" -v e="$e" -v g="$g" 'BEGIN { printf "%-18s empty %8.2f  game %8.2f  ratio %.2f\n", l, e, g, (e > 0 ? g / e : 0) }'
 done
+c=$(column_median capped 1); g=$(column_median game 1)
+awk -v c="$c" -v g="$g" -v n="$cap" 'BEGIN { printf "cpu_ms_per_frame   empty window with %d raster threads %8.2f  ratio %.2f\n", n, c, (c > 0 ? g / c : 0) }'
 if [ -n "$before" ]; then
     echo "before (the game of $before):"
     awk '{ printf "  round %d: %s ms/frame %s MiB first %s ms longest %s ms\n", NR, $1, $2, $3, $4 }' "$out/before"

@@ -84,6 +84,7 @@ public sealed class GameHost
     /// </summary>
     public int Run(Action? prepare, Action startGame)
     {
+        SoftwareRaster.LimitThreads();
         if (!ApplyOptions()) return 2;
         Log.Info(_options.Title + " " + Device.AppVersion + " starting, data in " + Paths.DataDir);
 
