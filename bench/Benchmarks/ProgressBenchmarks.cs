@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Testing;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.LocalCacheManager;
 using ZephrinFramework.ProgressTracker;
@@ -21,7 +22,7 @@ public class ProgressBenchmarks
     private EngineHarness _harness = null!;
     private ProgressTracker.ProgressData _data = null!;
     private ProgressTracker _tracker = null!;
-    private BenchBoot _boot = null!;
+    private FakeBoot _boot = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -39,12 +40,12 @@ public class ProgressBenchmarks
             quests = [.. Enumerable.Range(0, 50).Select(i => new QuestConfig { id = "quest_" + i, targetAmount = 10 })],
         };
         Resources.Register(ConfigPath, config);
-        var app = new BenchApp();
-        _boot = app.BenchBoot;
-        app.Modules.Add(new JsonSerializator());
+        var app = new ModulesApp();
+        _boot = app.FakeBoot;
+        app.Add(new JsonSerializator());
         _tracker = new SceneObject("ProgressTracker").AddComponent<ProgressTracker>();
         _tracker.SetConfig(new ModuleConfigLink { Path = ConfigPath });
-        app.Modules.Add(_tracker);
+        app.Add(_tracker);
         foreach (var module in app.Modules) module.SetUp(app);
         foreach (var module in app.Modules) module.Init();
     }
@@ -61,64 +62,5 @@ public class ProgressBenchmarks
     {
         _tracker.IncrementAchievement("achievement_7", 1);
         _boot.Pause();
-    }
-
-    private sealed class BenchApp : App
-    {
-        public BenchBoot BenchBoot { get; } = new();
-
-        public List<IModule> Modules { get; } = [];
-
-        public override IBoot? Boot => BenchBoot;
-
-        public override ISerializator? Serializator => GetModule<ISerializator>();
-
-        public override IResourcesManager? ResourcesManager => null;
-
-        public override ILocalizationManager? Local => null;
-
-        public override IServerTime? ServerTime => null;
-
-        public override INetworkManager? Net => null;
-
-        public override ICoroutineManager? Coroutine => null;
-
-        public override ZephrinFramework.Core.ITimer? Timer => null;
-
-        public override IWindowsManager? WindowsManager => null;
-
-        public override IPromise<IModule> CreateModule(ModuleLink? moduleLink) => throw new NotSupportedException();
-
-        public override T? GetModule<T>(ModuleLink? moduleLink)
-            where T : class => GetModule<T>();
-
-        public override T? GetModule<T>()
-            where T : class => Modules.OfType<T>().FirstOrDefault();
-
-        public override ModuleLink? GetModuleLink<T>() => null;
-
-        public override T? GetCachedModule<T>(ref T? cachedModule)
-            where T : class => cachedModule ??= GetModule<T>();
-
-        public override ModuleLink? GetModuleLink(Type type) => null;
-    }
-
-    private sealed class BenchBoot : IBoot
-    {
-        public event Action OnPaused = static () => { };
-
-        public event Action OnResumed = static () => { };
-
-        public event Action OnInitialized = static () => { };
-
-        public event Action<bool> OnFocused = static _ => { };
-
-        public void Pause() => OnPaused();
-
-        public void IgnoreNextPauseEvent()
-        {
-        }
-
-        public IPromise Restart() => Promise.Resolved();
     }
 }

@@ -24,7 +24,7 @@ internal sealed class NotificationsWorld : IDisposable
     public readonly EngineHarness Harness = Frames.StartFirstScene();
     public readonly RecordingNotifications Device = new();
     public readonly ManualClock Clock = new();
-    public readonly TestBoot Boot = new();
+    public readonly FakeBoot Boot = new();
     public readonly JsonSerializator Store = new();
     public readonly TestLocalization Local = new();
     public readonly StubApp App = new();

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Testing;
 using Framework.Tests.Core;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.LocalCacheManager;
 using ZephrinFramework.ProgressTracker;
@@ -22,7 +23,7 @@ internal sealed class ProgressWorld : IDisposable
         Harness = Frames.StartFirstScene();
         ZephrinFramework.Core.App.ResetStatics();
         Resources.Register(ConfigPath, config ?? Config());
-        App = new ProgressApp();
+        App = new ModulesApp();
         App.Add(new JsonSerializator());
         App.Add(Cloud);
         App.Add(Configs);
@@ -39,7 +40,7 @@ internal sealed class ProgressWorld : IDisposable
 
     public EngineHarness Harness { get; }
 
-    public ProgressApp App { get; }
+    public ModulesApp App { get; }
 
     public FakeCloud Cloud { get; } = new();
 
@@ -127,75 +128,6 @@ internal sealed class FakeNotifications : Module, INotificationsManager
     public void Cancel(ILink notificationLink, string? extraId)
     {
     }
-}
-
-/// <summary>The application the tracker sees: lookups over the modules a test added, and a boot that pauses on demand.</summary>
-internal sealed class ProgressApp : App
-{
-    private readonly List<IModule> _modules = [];
-
-    public FakeBoot FakeBoot { get; } = new();
-
-    public override IBoot? Boot => FakeBoot;
-
-    public override ISerializator? Serializator => GetModule<ISerializator>();
-
-    public override IResourcesManager? ResourcesManager => null;
-
-    public override ILocalizationManager? Local => null;
-
-    public override IServerTime? ServerTime => null;
-
-    public override INetworkManager? Net => null;
-
-    public override ICoroutineManager? Coroutine => null;
-
-    public override ZephrinFramework.Core.ITimer? Timer => null;
-
-    public override IWindowsManager? WindowsManager => null;
-
-    public IReadOnlyList<IModule> Modules => _modules;
-
-    public void Add(IModule module) => _modules.Add(module);
-
-    /// <summary>Settles the application's init promise, as the application does once every module has started.</summary>
-    public void AllModulesReady() => InitPromiseSource.Resolve();
-
-    public override IPromise<IModule> CreateModule(ModuleLink? moduleLink) => throw new NotSupportedException();
-
-    public override T? GetModule<T>(ModuleLink? moduleLink)
-        where T : class => GetModule<T>();
-
-    public override T? GetModule<T>()
-        where T : class => _modules.OfType<T>().FirstOrDefault();
-
-    public override ModuleLink? GetModuleLink<T>() => null;
-
-    public override T? GetCachedModule<T>(ref T? cachedModule)
-        where T : class => cachedModule ??= GetModule<T>();
-
-    public override ModuleLink? GetModuleLink(Type type) => null;
-}
-
-internal sealed class FakeBoot : IBoot
-{
-    public event Action OnPaused = static () => { };
-
-    public event Action OnResumed = static () => { };
-
-    public event Action OnInitialized = static () => { };
-
-    public event Action<bool> OnFocused = static _ => { };
-
-    public void Pause() => OnPaused();
-
-    public void Resume() => OnResumed();
-
-    public void IgnoreNextPauseEvent()
-    {
-    }
-
-    public IPromise Restart() => Promise.Resolved();
 }
 
 /// <summary>Gives back a fixed amount of progress per id, as a host game restoring an older save would.</summary>

@@ -1,9 +1,9 @@
 using ZephrinFramework.Core;
 
-namespace Framework.Tests.Notifications;
+namespace Tests.Shared;
 
-/// <summary>A boot whose pause the test raises.</summary>
-internal sealed class TestBoot : IBoot
+/// <summary>A boot whose pause and resume the caller raises.</summary>
+internal sealed class FakeBoot : IBoot
 {
     public event Action OnPaused = static () => { };
 
@@ -13,20 +13,16 @@ internal sealed class TestBoot : IBoot
 
     public event Action<bool> OnFocused = static _ => { };
 
+    /// <summary>Listeners of the pause besides the empty one it starts with.</summary>
     public int PauseSubscribers => OnPaused.GetInvocationList().Length - 1;
 
     public void Pause() => OnPaused();
+
+    public void Resume() => OnResumed();
 
     public void IgnoreNextPauseEvent()
     {
     }
 
-    public IPromise Restart() => throw new NotSupportedException();
-
-    public void Unused()
-    {
-        OnResumed();
-        OnInitialized();
-        OnFocused(true);
-    }
+    public IPromise Restart() => Promise.Resolved();
 }
