@@ -28,7 +28,6 @@ internal sealed class AdsSetup
     public AdmobConfig Admob = new() { loadDelayAfterLoadingFailure = 5f };
     public FallbackAdsConfig FallbackConfig = new();
     public IMobileAds? Primary;
-    public IFallbackAdNetwork? FallbackNetwork;
     public float LoadDelay = 1f;
     public float FailureRate;
     public TavrinelConfig? Sdk;
@@ -71,7 +70,6 @@ internal sealed class AdsWorld : IDisposable
         platform.FailureRate = setup.FailureRate;
         platform.Seed(7);
         if (setup.Primary is not null) platform.Primary = setup.Primary;
-        if (setup.FallbackNetwork is not null) platform.Fallback = setup.FallbackNetwork;
         AnalyticsReporter.Current.Clear();
 
         Resources.Register("Configs/TestAdmob", setup.Admob);
