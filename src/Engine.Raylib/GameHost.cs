@@ -70,6 +70,13 @@ public sealed class GameHost
     public int FrameCount { get; private set; }
 
     /// <summary>
+    /// Work that makes first uses cheaper (the contracts of records, code that a first level or win runs), run
+    /// once on a background thread of its own from the end of the first frame, while the first screens idle,
+    /// so that none of it lands in a frame. It must not touch the engine; an exception it throws is logged.
+    /// </summary>
+    public Action? WarmUp { get; init; }
+
+    /// <summary>
     /// Opens the window, calls <paramref name="startGame"/> (register and load the first scene) and runs
     /// frames until the window closes. Returns the process exit code: 0, 1 when the window or the screenshot
     /// failed, 2 when the data folder cannot be used.
@@ -210,10 +217,36 @@ public sealed class GameHost
             StepRuntime(runtime, wholeFrame: frames != null);
             DrawFrame();
             FrameCount++;
-            if (FrameCount == 1) Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
+            if (FrameCount == 1)
+            {
+                Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
+                StartWarmUp();
+            }
             if (frames != null && FrameCount >= frames) break;
             if (runtime.QuitRequested) break;
         }
+    }
+
+    private void StartWarmUp()
+    {
+        if (WarmUp is not { } work) return;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        })
+        {
+            Name = "First-use warm-up",
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
     }
 
     /// <summary>One engine step; <paramref name="wholeFrame"/> steps the clock by one frame at the target rate.</summary>
