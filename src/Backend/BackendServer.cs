@@ -74,8 +74,11 @@ public sealed class BackendServer : IAsyncDisposable
             WalletFunctions.RegisterAll(functions);
             ProgressFunctions.RegisterAll(functions, ProgressConfig.FromTitleData(titleData, log));
 
-            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(BackendServer).Assembly.GetName().Name });
-            builder.Logging.ClearProviders();
+            // No configuration files, environment or logging providers: the options come from the caller, and a
+            // watcher over the working folder (a home folder, say) would cost start-up time and memory for nothing.
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(BackendServer).Assembly.GetName().Name });
+            builder.WebHost.UseKestrelCore();
+            builder.Services.AddRoutingCore();
             if (options.ListenSocket is null) builder.WebHost.UseUrls(options.Url);
             builder.WebHost.ConfigureKestrel(kestrel =>
             {

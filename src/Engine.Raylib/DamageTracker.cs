@@ -21,6 +21,15 @@ internal sealed class DamageTracker
     /// <summary>Damage over more than this share of the surface is drawn as a whole frame: scissored passes would cost more.</summary>
     public const float FullShare = 0.5f;
 
+    /// <summary>
+    /// Damage that opaque things above took out of more than this share of the surface is drawn as boxes up to
+    /// this share: what is skipped is the deepest part of the picture (a window's card with its contents).
+    /// </summary>
+    public const float OccludedFullShare = 0.85f;
+
+    /// <summary>At most this many pieces of one damaged rectangle are kept outside opaque things above it; more, and it is damaged whole.</summary>
+    private const int MaxPieces = 32;
+
     /// <summary>Frames a record must stay the same before it counts as settled: a short pause of an animation does not.</summary>
     public const int FramesToSettle = 20;
 
@@ -40,6 +49,11 @@ internal sealed class DamageTracker
     private int _changingBeforeCount;
     private int _firstChanging;
     private readonly PixelRect[] _boxes = new PixelRect[MaxBoxes];
+    // this frame's UI records that are opaque somewhere and the same as before, by place, lowest first
+    private int[] _occluders = new int[64];
+    private int _occluderCount;
+    private readonly PixelRect[] _pieces = new PixelRect[MaxPieces];
+    private long _occluded;
     private int _boxCount;
     private int _width;
     private int _height;
@@ -108,29 +122,95 @@ internal sealed class DamageTracker
         _valid = true;
         Age();
         if (Full) return;
+        FindOccluders();
+        _occluded = 0;
         for (int layer = 0; layer < LayerCount; layer++)
         {
             var now = Records(layer);
             var before = new ReadOnlySpan<DrawRecord>(_before[layer], 0, _beforeCount[layer]);
             int shared = Math.Min(now.Length, before.Length);
+            // the world lies under every UI record
             for (int i = 0; i < shared; i++)
             {
                 if (DrawRecord.Same(now[i], before[i])) continue;
-                Damage(now[i].Bounds);
-                Damage(before[i].Bounds);
+                DamageUnder(now[i].Bounds, layer, i);
+                DamageUnder(before[i].Bounds, layer, i);
             }
-            for (int i = shared; i < now.Length; i++) Damage(now[i].Bounds);
-            for (int i = shared; i < before.Length; i++) Damage(before[i].Bounds);
+            for (int i = shared; i < now.Length; i++) DamageUnder(now[i].Bounds, layer, i);
+            for (int i = shared; i < before.Length; i++) DamageUnder(before[i].Bounds, layer, i);
         }
-        for (int i = 0; i < _changingNowCount; i++) Damage(_changingNow[i]);
-        for (int i = 0; i < _changingBeforeCount; i++) Damage(_changingBefore[i]);
+        for (int i = 0; i < _changingNowCount; i++) DamageUnder(_changingNow[i], WorldLayer, 0);
+        for (int i = 0; i < _changingBeforeCount; i++) DamageUnder(_changingBefore[i], WorldLayer, 0);
         long area = 0;
         for (int i = 0; i < _boxCount; i++) area += _boxes[i].Area;
-        if (area > FullShare * _width * _height)
+        long surface = (long)_width * _height;
+        float share = _occluded > (1f - OccludedFullShare) * surface ? OccludedFullShare : FullShare;
+        if (area > share * surface)
         {
             Full = true;
             _boxCount = 0;
         }
+    }
+
+    /// <summary>
+    /// The UI records that paint some pixels over completely and are the same as in the frame before: under
+    /// them, in both frames, those pixels showed the same, so a change beneath does not reach them.
+    /// </summary>
+    private void FindOccluders()
+    {
+        _occluderCount = 0;
+        var now = Records(UiLayer);
+        var before = new ReadOnlySpan<DrawRecord>(_before[UiLayer], 0, _beforeCount[UiLayer]);
+        int shared = Math.Min(now.Length, before.Length);
+        for (int i = 0; i < shared; i++)
+        {
+            if (now[i].Cover.IsEmpty || now[i].Cover != before[i].Cover || !DrawRecord.Same(now[i], before[i])) continue;
+            if (_occluderCount == _occluders.Length) Array.Resize(ref _occluders, _occluderCount * 2);
+            _occluders[_occluderCount++] = i;
+        }
+    }
+
+    /// <summary>
+    /// Damages the rectangle of a changed record (at <paramref name="index"/> of <paramref name="layer"/>) less
+    /// the pixels that unchanged opaque UI records above it cover.
+    /// </summary>
+    private void DamageUnder(PixelRect rect, int layer, int index)
+    {
+        rect = rect.Intersect(Surface);
+        if (rect.IsEmpty) return;
+        var ui = Records(UiLayer);
+        int count = 1;
+        _pieces[0] = rect;
+        for (int o = 0; o < _occluderCount && count > 0; o++)
+        {
+            int at = _occluders[o];
+            if (layer == UiLayer && at <= index) continue;
+            var cover = ui[at].Cover;
+            for (int p = count - 1; p >= 0; p--)
+            {
+                var piece = _pieces[p];
+                if (!piece.Intersects(cover)) continue;
+                // the piece gives way to what is left of it around the cover: above, below, left, right
+                _pieces[p] = _pieces[--count];
+                int y0 = Math.Max(piece.Y0, cover.Y0), y1 = Math.Min(piece.Y1, cover.Y1);
+                if (count + 4 > MaxPieces)
+                {
+                    Damage(rect);
+                    return;
+                }
+                if (cover.Y0 > piece.Y0) _pieces[count++] = piece with { Y1 = cover.Y0 };
+                if (cover.Y1 < piece.Y1) _pieces[count++] = piece with { Y0 = cover.Y1 };
+                if (cover.X0 > piece.X0) _pieces[count++] = new PixelRect(piece.X0, y0, cover.X0, y1);
+                if (cover.X1 < piece.X1) _pieces[count++] = new PixelRect(cover.X1, y0, piece.X1, y1);
+            }
+        }
+        long left = 0;
+        for (int p = 0; p < count; p++)
+        {
+            left += _pieces[p].Area;
+            Damage(_pieces[p]);
+        }
+        _occluded += rect.Area - left;
     }
 
     /// <summary>Counts, place by place, how long each record has stayed the same, and the leading runs of them.</summary>

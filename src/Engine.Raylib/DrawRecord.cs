@@ -16,6 +16,9 @@ internal struct DrawRecord
 
     public PixelRect Bounds;
 
+    /// <summary>The pixels it paints over completely (<see cref="CoverOf"/>); empty for most. Follows from the rest, so <see cref="Same"/> skips it.</summary>
+    public PixelRect Cover;
+
     public object? Owner;
 
     public object? Asset;
@@ -132,17 +135,32 @@ internal struct DrawRecord
     }
 
     /// <summary>
-    /// The pixels a plain, upright, fully opaque rectangle (no sprite: raylib's white texture) paints over
-    /// completely: those whose centres it holds, a little inside to stay clear of rounding; empty for anything else.
+    /// The pixels an upright, fully opaque image paints over completely: those whose centres it holds, a little
+    /// inside to stay clear of rounding. A plain rectangle (no sprite: raylib's white texture) covers its whole
+    /// rectangle; a sprite whose pixels are all opaque (<paramref name="spriteOpaque"/>: inside its nine-slice
+    /// borders, when it has them) covers its rectangle, or, sliced, the middle inside the drawn borders, less the
+    /// texels filtering blends in from them. Empty for anything else.
     /// </summary>
-    public static PixelRect CoverOf(in DrawItem item, byte alpha)
+    public static PixelRect CoverOf(in DrawItem item, byte alpha, bool spriteOpaque = false)
     {
-        if (item.Kind != DrawKind.Image || item.Sprite != null || item.ImageType == ImageType.Filled || item.Rotation != 0f) return default;
-        if (alpha != 255) return default;
+        if (item.Kind != DrawKind.Image || item.ImageType == ImageType.Filled || item.Rotation != 0f || alpha != 255) return default;
         const float Inside = 1e-3f;
         var r = item.ScreenRect;
-        var cover = new PixelRect((int)MathF.Ceiling(r.X - 0.5f + Inside), (int)MathF.Ceiling(r.Y - 0.5f + Inside),
-            (int)MathF.Floor(r.XMax - 0.5f - Inside) + 1, (int)MathF.Floor(r.YMax - 0.5f - Inside) + 1);
+        float x0 = r.X, y0 = r.Y, x1 = r.XMax, y1 = r.YMax;
+        if (item.Sprite != null)
+        {
+            if (!spriteOpaque) return default;
+            if (item.ImageType == ImageType.Sliced && item.Sprite.Border != Vector4.Zero && item.SliceBorder != Vector4.Zero)
+            {
+                var b = item.SliceBorder; // x left, y bottom, z right, w top
+                x0 += b.X + Margin;
+                y0 += b.W + Margin;
+                x1 -= b.Z + Margin;
+                y1 -= b.Y + Margin;
+            }
+        }
+        var cover = new PixelRect((int)MathF.Ceiling(x0 - 0.5f + Inside), (int)MathF.Ceiling(y0 - 0.5f + Inside),
+            (int)MathF.Floor(x1 - 0.5f - Inside) + 1, (int)MathF.Floor(y1 - 0.5f - Inside) + 1);
         if (item.HasClip)
         {
             var c = item.Clip;

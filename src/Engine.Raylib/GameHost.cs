@@ -354,8 +354,8 @@ public sealed class GameHost
         if (FrameCount > 0) PrefetchTexture();
 
         BeginDrawing();
-        ClearBackground(BarColor);
         if (visible) DrawGameInWindow();
+        else GlClear.Colour(BarColor);
         EndDrawing();
     }
 
@@ -459,20 +459,24 @@ public sealed class GameHost
         var warm = LoadRenderTexture(w, h);
         if (warm.Id == 0) return;
         BeginTextureMode(warm);
-        ClearBackground(SurfaceClear);
+        GlClear.Colour(SurfaceClear);
         EndTextureMode();
-        ClearBackground(BarColor);
+        GlClear.Colour(BarColor);
         GlCopy.Copy(warm.Id, 0, w, h, 0, 0);
         Rlgl.DrawRenderBatchActive();
         UnloadRenderTexture(warm);
     }
 
-    /// <summary>The picture is opaque and has the surface's pixels: copied as it is, without a shader.</summary>
+    /// <summary>
+    /// The picture is opaque and has the surface's pixels: copied as it is, without a shader. The bars beside it
+    /// are cleared only when there are any: the copy covers every other pixel.
+    /// </summary>
     private void DrawGameInWindow()
     {
-        int renderH = GetRenderHeight();
+        int renderW = GetRenderWidth(), renderH = GetRenderHeight();
         int x = (int)MathF.Round(_area.X * _density);
         int bottom = renderH - (int)MathF.Round(_area.Y * _density) - _surfaceHeight;
+        if (x > 0 || bottom > 0 || x + _surfaceWidth < renderW || bottom + _surfaceHeight < renderH) GlClear.Colour(BarColor);
         GlCopy.Copy(_surface.Id, 0, _surfaceWidth, _surfaceHeight, x, bottom);
     }
 
@@ -494,7 +498,7 @@ public sealed class GameHost
             GlCopy.CopyArea(_under.Id, target.Framebuffer, a.X0, target.Height - a.Y1, a.X1, target.Height - a.Y0);
         }
         BeginLayers(target);
-        if (!under) ClearBackground(SurfaceClear);
+        if (!under) GlClear.Colour(SurfaceClear);
         try
         {
             if (under)

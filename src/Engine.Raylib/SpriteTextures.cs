@@ -21,6 +21,7 @@ internal sealed class SpriteTextures : IDisposable
 
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, int> _asked = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Sprite> _opaqueInside = new(ReferenceEqualityComparer.Instance);
     private readonly UploadBudget _budget;
 
     public SpriteTextures(UploadBudget budget) => _budget = budget;
@@ -29,6 +30,13 @@ internal sealed class SpriteTextures : IDisposable
 
     /// <summary>Whether the sprite's texture was made (or found impossible): false while it waits for a frame's budget.</summary>
     public bool Has(Sprite sprite) => _textures.ContainsKey(sprite);
+
+    /// <summary>
+    /// Whether every pixel of the sprite's texture is opaque inside its nine-slice borders (the whole image when it
+    /// has none), and a texel beyond them that filtering reads: an item of it hides what lies under that part.
+    /// False until the texture is made.
+    /// </summary>
+    public bool IsOpaqueInside(Sprite sprite) => _opaqueInside.Contains(sprite);
 
     /// <summary>
     /// The sprite's texture, with at least <paramref name="side"/> pixels on its longer side where the sprite has
@@ -43,8 +51,10 @@ internal sealed class SpriteTextures : IDisposable
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (known) UnloadTexture(texture);
         side = Math.Max(side, known ? _asked[sprite] : 1);
-        texture = Make(sprite, side);
+        texture = Make(sprite, side, out bool opaque);
         _textures[sprite] = texture;
+        if (opaque) _opaqueInside.Add(sprite);
+        else _opaqueInside.Remove(sprite);
         _asked[sprite] = side;
         _budget.Made(started);
         return texture.Id != 0;
@@ -58,10 +68,12 @@ internal sealed class SpriteTextures : IDisposable
         }
         _textures.Clear();
         _asked.Clear();
+        _opaqueInside.Clear();
     }
 
-    private static unsafe Texture2D Make(Sprite sprite, int side)
+    private static unsafe Texture2D Make(Sprite sprite, int side, out bool opaqueInside)
     {
+        opaqueInside = false;
         Image image;
         if (sprite.FilePath != null)
         {
@@ -93,6 +105,7 @@ internal sealed class SpriteTextures : IDisposable
             // the image's own shape is kept: texture coordinates are fractions of it
             ImageResize(ref image, Math.Max(1, (int)MathF.Round((float)image.Width * side / longer)), Math.Max(1, (int)MathF.Round((float)image.Height * side / longer)));
         }
+        opaqueInside = OpaqueInside(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, sprite);
         // mipmaps made here rather than by the GL driver: a software driver compiles a shader for that first
         ImageMipmaps(ref image);
         var texture = LoadTextureFromImage(image);
@@ -107,5 +120,27 @@ internal sealed class SpriteTextures : IDisposable
         SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>
+    /// Whether an RGBA image of the sprite (rows top first, at any size: the borders scale with it) is opaque
+    /// inside the sprite's nine-slice borders and one texel beyond them, or all over when it has none.
+    /// </summary>
+    internal static bool OpaqueInside(ReadOnlySpan<byte> rgba, int width, int height, Sprite sprite)
+    {
+        float sx = (float)width / sprite.Width, sy = (float)height / sprite.Height;
+        var b = sprite.Border; // x left, y bottom, z right, w top
+        int x0 = Math.Max(0, (int)MathF.Floor(b.X * sx) - 1), x1 = Math.Min(width, (int)MathF.Ceiling(width - (b.Z * sx)) + 1);
+        int y0 = Math.Max(0, (int)MathF.Floor(b.W * sy) - 1), y1 = Math.Min(height, (int)MathF.Ceiling(height - (b.Y * sy)) + 1);
+        if (x1 <= x0 || y1 <= y0 || rgba.Length < (long)width * height * 4) return false;
+        for (int y = y0; y < y1; y++)
+        {
+            var row = rgba.Slice(y * width * 4, width * 4);
+            for (int x = x0; x < x1; x++)
+            {
+                if (row[(x * 4) + 3] != 255) return false;
+            }
+        }
+        return true;
     }
 }

@@ -55,6 +55,7 @@ internal sealed class UiRenderer
         {
             ref readonly var item = ref items[i];
             var bounds = default(PixelRect);
+            _covers[i] = default;
             _itemFirst[i] = damage.Records(DamageTracker.UiLayer).Length;
             if (item.Kind is DrawKind.Text or DrawKind.Label)
             {
@@ -82,9 +83,11 @@ internal sealed class UiRenderer
                 ref var record = ref damage.Add(DamageTracker.UiLayer);
                 record = DrawRecord.ForImage(item, texture, size, Pack(Tint(item)), surface);
                 bounds = record.Bounds;
+                if (texture != 0)
+                    record.Cover = DrawRecord.CoverOf(item, Tint(item).A, item.Sprite != null && _textures.IsOpaqueInside(item.Sprite)).Intersect(surface);
+                _covers[i] = record.Cover;
             }
             _itemBounds[i] = bounds;
-            _covers[i] = DrawRecord.CoverOf(item, Tint(item).A);
         }
         _count = items.Length;
         _itemFirst[_count] = damage.Records(DamageTracker.UiLayer).Length;

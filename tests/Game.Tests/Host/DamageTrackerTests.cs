@@ -276,21 +276,160 @@ public class DamageTrackerTests
     [InlineData("half pixels: only whole centres", 10.5f, 20.25f, 100f, 50.5f, 255, 11, 20, 110, 71)]
     [InlineData("translucent", 0, 0, 540, 960, 254, 0, 0, 0, 0)]
     [InlineData("with a sprite", 0, 0, 540, 960, 255, 0, 0, 0, 0)]
+    [InlineData("with an opaque sprite", 0, 0, 540, 960, 255, 0, 0, 540, 960)]
+    [InlineData("sliced, opaque inside the borders: the middle less the filter's reach", 0, 0, 540, 960, 255, 22, 32, 518, 928)]
+    [InlineData("sliced, drawn without borders", 0, 0, 540, 960, 255, 0, 0, 540, 960)]
     [InlineData("turned", 0, 0, 540, 960, 255, 0, 0, 0, 0)]
     [InlineData("filled", 0, 0, 540, 960, 255, 0, 0, 0, 0)]
     [InlineData("clipped", 0, 0, 540, 960, 255, 0, 100, 540, 301)]
-    public void Only_a_plain_opaque_upright_rectangle_covers_what_is_under_it(string kind, float x, float y, float w, float h, int alpha,
+    public void Only_an_opaque_upright_rectangle_covers_what_is_under_it(string kind, float x, float y, float w, float h, int alpha,
         int x0, int y0, int x1, int y1)
     {
         var item = new DrawItem { Kind = DrawKind.Image, ScreenRect = new Rect(x, y, w, h), Color = Color.White, Alpha = alpha / 255f };
+        bool opaque = false;
         switch (kind)
         {
             case "with a sprite": item.Sprite = Square; break;
+            case "with an opaque sprite": item.Sprite = Square; opaque = true; break;
+            case "sliced, opaque inside the borders: the middle less the filter's reach":
+                item.Sprite = Card;
+                item.ImageType = ImageType.Sliced;
+                item.SliceBorder = new Vector4(20f, 30f, 20f, 30f); // x left, y bottom, z right, w top
+                opaque = true;
+                break;
+            case "sliced, drawn without borders": item.Sprite = Card; item.ImageType = ImageType.Sliced; opaque = true; break;
             case "turned": item.Rotation = 0.5f; break;
             case "filled": item.ImageType = ImageType.Filled; item.FillAmount = 1f; break;
             case "clipped": item.HasClip = true; item.Clip = new Rect(-5f, 100.5f, 600f, 200f); break;
         }
-        Assert.Equal(new PixelRect(x0, y0, x1, y1), DrawRecord.CoverOf(item, (byte)alpha));
+        Assert.Equal(new PixelRect(x0, y0, x1, y1), DrawRecord.CoverOf(item, (byte)alpha, opaque));
+    }
+
+    private static readonly Sprite Card = Sprite.Create("card", 64, 64, border: new Vector4(16f, 16f, 16f, 16f));
+
+    // under an opaque card (record 1, covering 100..440 x 200..700), a backdrop (record 0) and a label over the card (record 2)
+    private static DrawRecord[] Window(string change = "")
+    {
+        var card = new DrawRecord { Bounds = new PixelRect(90, 190, 450, 710), Cover = new PixelRect(100, 200, 440, 700), Texture = 2, Owner = Card };
+        if (change == "card moved") card = card with { Bounds = new PixelRect(91, 190, 451, 710), Cover = new PixelRect(101, 200, 441, 700), Place = Vector4.One };
+        if (change == "card tinted") card = card with { Color = 7 };
+        return
+        [
+            new DrawRecord { Bounds = new PixelRect(0, 0, Width, Height), Texture = 1, Color = change is "backdrop changed" or "card moved" or "card tinted" ? 5u : 0u },
+            card,
+            new DrawRecord { Bounds = new PixelRect(150, 300, 390, 360), Texture = 3, Text = change == "label changed" ? "b" : "a" },
+        ];
+    }
+
+    private static void UiFrame(DamageTracker damage, DrawRecord[] records, params DrawRecord[] world)
+    {
+        damage.Begin(Width, Height);
+        foreach (var r in world) damage.Add(DamageTracker.WorldLayer) = r;
+        foreach (var r in records) damage.Add(DamageTracker.UiLayer) = r;
+        damage.End();
+    }
+
+    private static long DamagedArea(DamageTracker damage, PixelRect within)
+    {
+        long area = 0;
+        foreach (var box in damage.Boxes) area += box.Intersect(within).Area;
+        return area;
+    }
+
+    [Theory]
+    [InlineData("backdrop changed", false)] // under the card: its cover stays as it was
+    [InlineData("world changed", false)]
+    [InlineData("label changed", true)] // over the card: drawn again there
+    [InlineData("card moved", true)] // the card itself changed: no cover counts
+    [InlineData("card tinted", true)]
+    public void A_change_under_an_unchanged_opaque_item_damages_nothing_it_covers(string change, bool insideDamaged)
+    {
+        var damage = new DamageTracker();
+        var sprite = new DrawRecord { Bounds = new PixelRect(0, 0, Width, Height), Texture = 4, Owner = A };
+        for (int i = 0; i < 2; i++) UiFrame(damage, Window(), sprite);
+        UiFrame(damage, Window(change), change == "world changed" ? sprite with { Color = 9 } : sprite);
+
+        var inside = new PixelRect(100, 200, 440, 700);
+        if (insideDamaged)
+        {
+            Assert.True(damage.Full || DamagedArea(damage, inside) > 0, change);
+        }
+        else
+        {
+            Assert.False(damage.Full, change);
+            Assert.Equal(0, DamagedArea(damage, inside));
+            // everything around the card is drawn again, and no pixel twice
+            Assert.Equal((long)Width * Height - inside.Area, DamagedArea(damage, damage.Surface));
+        }
+        if (change == "label changed") Assert.Equal(new PixelRect(150, 300, 390, 360).Area, DamagedArea(damage, damage.Surface));
+    }
+
+    [Fact]
+    public void Damage_over_half_the_surface_stays_in_boxes_when_opaque_things_took_much_of_it_out()
+    {
+        var damage = new DamageTracker();
+        // a backdrop changing every frame under a card that covers a third of the surface
+        var card = new DrawRecord { Bounds = new PixelRect(0, 300, Width, 620), Cover = new PixelRect(0, 300, Width, 620), Texture = 2 };
+        for (uint frame = 0; frame < 3; frame++)
+        {
+            var backdrop = new DrawRecord { Bounds = new PixelRect(0, 0, Width, Height), Texture = 1, Color = frame };
+            UiFrame(damage, [backdrop, card]);
+        }
+        Assert.False(damage.Full);
+        Assert.Equal([new PixelRect(0, 0, Width, 300), new PixelRect(0, 620, Width, Height)], damage.Boxes.ToArray().OrderBy(b => b.Y0));
+
+        // the same change with a card that covers little: drawn whole, as any damage over half the surface
+        card = card with { Bounds = new PixelRect(0, 300, Width, 340), Cover = new PixelRect(0, 300, Width, 340) };
+        for (uint frame = 0; frame < 3; frame++)
+        {
+            var backdrop = new DrawRecord { Bounds = new PixelRect(0, 0, Width, Height), Texture = 1, Color = frame };
+            UiFrame(damage, [backdrop, card]);
+        }
+        Assert.True(damage.Full);
+    }
+
+    public static TheoryData<string, bool> SpriteImages => new()
+    {
+        { "all opaque, no borders", true },
+        { "one translucent pixel in the middle", false },
+        { "translucent corners inside the borders", true },
+        { "a translucent texel just beyond the middle", false },
+        { "made at half size, translucent corners", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpriteImages))]
+    public void A_sprite_is_opaque_inside_when_every_texel_its_middle_reads_is(string kind, bool opaque)
+    {
+        // a 32x32 sprite, borders of 8 where it has them
+        var sprite = kind == "all opaque, no borders" || kind == "one translucent pixel in the middle"
+            ? Sprite.Create("plain", 32, 32)
+            : Sprite.Create("sliced", 32, 32, border: new Vector4(8f, 8f, 8f, 8f));
+        int size = kind.StartsWith("made at half", StringComparison.Ordinal) ? 16 : 32;
+        var rgba = new byte[size * size * 4];
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        void Translucent(int x, int y) => rgba[((y * size) + x) * 4 + 3] = 128;
+        switch (kind)
+        {
+            case "one translucent pixel in the middle": Translucent(16, 16); break;
+            case "translucent corners inside the borders":
+                for (int y = 0; y < 6; y++)
+                {
+                    for (int x = 0; x < 6; x++)
+                    {
+                        Translucent(x, y);
+                        Translucent(size - 1 - x, size - 1 - y);
+                    }
+                }
+                break;
+            case "a translucent texel just beyond the middle": Translucent(7, 16); break;
+            case "made at half size, translucent corners":
+                Translucent(0, 0);
+                Translucent(2, 2);
+                Translucent(15, 15);
+                break;
+        }
+        Assert.Equal(opaque, SpriteTextures.OpaqueInside(rgba, size, size, sprite));
     }
 
     [Fact]
