@@ -57,7 +57,6 @@ public sealed class GameHost
     private int _surfaceWidth;
     private int _surfaceHeight;
     private int _frameRate = -1;
-    private Scene? _prefetchedScene;
     private long _stepStarted;
     private long _stepEnded;
     private volatile bool _closeRequested;
@@ -362,18 +361,11 @@ public sealed class GameHost
     /// <summary>
     /// In a frame with time to spare (a short step, no texture made by the drawing), makes the texture of one
     /// sprite asked for ahead (<see cref="TexturePrefetch"/>) the way its first draw would make it, so that the
-    /// frame it first shows in does not pay for it. The sprites of a newly loaded scene are asked for here.
+    /// frame it first shows in does not pay for it.
     /// </summary>
     private void PrefetchTexture()
     {
         if (_budget.MadeAny || Stopwatch.GetElapsedTime(_stepStarted, _stepEnded) > PrefetchStepLimit) return;
-        var runtime = Runtime.Current;
-        if (!ReferenceEquals(runtime.ActiveScene, _prefetchedScene))
-        {
-            _prefetchedScene = runtime.ActiveScene;
-            TexturePrefetch.AskForLoaded(runtime);
-            return;
-        }
         while (TexturePrefetch.TryTake(out var sprite, out var drawn))
         {
             if (_textures!.Has(sprite)) continue;

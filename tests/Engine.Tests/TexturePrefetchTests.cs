@@ -14,7 +14,7 @@ public class TexturePrefetchTests
     }
 
     [Fact]
-    public void Loaded_scenes_ask_once_for_every_sprite_as_it_will_first_be_drawn_hidden_ones_included_and_two_ways_leave_it_alone()
+    public void A_tree_asks_once_for_every_sprite_as_it_will_first_be_drawn_hidden_ones_included_and_two_ways_leave_it_alone()
     {
         using var h = EngineHarness.Create();
         var icon = Sprite.Create("Icon", 64, 64);
@@ -23,13 +23,14 @@ public class TexturePrefetchTests
         var both = Sprite.Create("Both", 16, 16);
         var spark = Sprite.Create("Spark", 8, 8);
 
-        var canvas = UiKit.Canvas();
+        var root = new SceneObject("Screen");
+        var canvas = UiKit.Canvas(parent: root);
         var windowBox = UiKit.Box(canvas, "Window", 0, 0, 100, 100);
         var window = windowBox.Object;
         UiKit.Image(windowBox, "Icon", 0, 0, 10, 10).Sprite = icon;
         UiKit.Image(canvas, "Both", 0, 0, 10, 10).Sprite = both;
         window.SetActive(false); // a window shown later
-        var board = new SceneObject("Board");
+        var board = new SceneObject("Board", root);
         board.AddComponent<SpriteRenderer>().Sprite = cell;
         var line = new SceneObject("Line", board).AddComponent<SpriteRenderer>();
         line.Sprite = bar;
@@ -39,8 +40,8 @@ public class TexturePrefetchTests
         new SceneObject("Fx", board).AddComponent<ParticleBurst>().Sprite = spark;
         h.Step();
 
-        TexturePrefetch.AskForLoaded(Runtime.Current);
-        TexturePrefetch.AskForLoaded(Runtime.Current); // asking again adds nothing
+        TexturePrefetch.AskFor(root);
+        TexturePrefetch.AskFor(root); // asking again adds nothing
 
         var taken = TakeAll();
         Assert.Equal(4, taken.Count);

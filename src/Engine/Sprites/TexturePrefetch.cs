@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// Sprites whose textures the window host makes ahead of their first draw, in frames with time to spare, so
-/// that a screen shown later (a level, a win screen) does not make them inside the frame it appears in. Each
+/// that a screen shown later (a level, a win screen) does not make them inside the frame it appears in. Only
+/// what is asked for: a texture made ahead takes memory whether or not its screen ever shows. Each
 /// request says how the sprite will first be drawn, since that decides the texture's size: whole (UI images,
 /// particle bursts) or in the world at a drawn size. A sprite asked for in two different ways is left to its
 /// first draw, as it would be without a request. Main thread only; the headless engine only keeps the requests.
@@ -32,15 +33,13 @@ public static class TexturePrefetch
     public static void AskWorld(Sprite sprite, Vector2 drawnSize) => Ask(sprite, drawnSize);
 
     /// <summary>
-    /// Asks for the sprites of every object of the loaded scenes, shown or not (a hidden window shows later):
-    /// UI images whole, sprite renderers at their drawn size, particle bursts whole. Prefab templates are left
-    /// out: most of them serve modes and screens a run may never show, and their textures would only take memory.
+    /// Asks for the sprites of <paramref name="root"/> and everything under it, shown or not (a hidden screen
+    /// shows later): UI images whole, sprite renderers at their drawn size, particle bursts whole.
     /// </summary>
-    public static void AskForLoaded(Runtime runtime)
+    public static void AskFor(SceneObject root)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        AskForScene(runtime.ActiveScene);
-        AskForScene(runtime.SurvivingScene);
+        ArgumentNullException.ThrowIfNull(root);
+        AskForTree(root);
     }
 
     /// <summary>The next sprite to make and how: <paramref name="drawnSize"/> is null for a whole one.</summary>
@@ -69,11 +68,6 @@ public static class TexturePrefetch
         }
         Asked[sprite] = size;
         Pending.Enqueue(sprite);
-    }
-
-    private static void AskForScene(Scene scene)
-    {
-        for (int i = 0; i < scene.RootCount; i++) AskForTree(scene.GetRoot(i));
     }
 
     private static void AskForTree(SceneObject o)
