@@ -29,6 +29,9 @@ public sealed class GameHost
     private static readonly RColor BarColor = new(0, 0, 0, 255);
     private static readonly RColor SurfaceClear = new(24, 26, 38, 255);
 
+    // a frame whose step took longer than this has no time to spare for a texture asked for ahead
+    private static readonly TimeSpan PrefetchStepLimit = TimeSpan.FromMilliseconds(3);
+
     private readonly HostOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibInput _input = new();
@@ -54,6 +57,8 @@ public sealed class GameHost
     private int _surfaceWidth;
     private int _surfaceHeight;
     private int _frameRate = -1;
+    private long _stepStarted;
+    private long _stepEnded;
     private volatile bool _closeRequested;
     private Runtime? _reported;
     private bool _reportedPause;
@@ -68,6 +73,13 @@ public sealed class GameHost
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>
+    /// Work that makes first uses cheaper (the contracts of records, code that a first level or win runs), run
+    /// once on a background thread of its own from the end of the first frame, while the first screens idle,
+    /// so that none of it lands in a frame. It must not touch the engine; an exception it throws is logged.
+    /// </summary>
+    public Action? WarmUp { get; init; }
 
     /// <summary>
     /// Opens the window, calls <paramref name="startGame"/> (register and load the first scene) and runs
@@ -210,10 +222,36 @@ public sealed class GameHost
             StepRuntime(runtime, wholeFrame: frames != null);
             DrawFrame();
             FrameCount++;
-            if (FrameCount == 1) Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
+            if (FrameCount == 1)
+            {
+                Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
+                StartWarmUp();
+            }
             if (frames != null && FrameCount >= frames) break;
             if (runtime.QuitRequested) break;
         }
+    }
+
+    private void StartWarmUp()
+    {
+        if (WarmUp is not { } work) return;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        })
+        {
+            Name = "First-use warm-up",
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
     }
 
     /// <summary>One engine step; <paramref name="wholeFrame"/> steps the clock by one frame at the target rate.</summary>
@@ -226,7 +264,9 @@ public sealed class GameHost
         ApplyFrameRate();
         // a counted run steps the clock by whole frames so that it repeats exactly
         float dt = wholeFrame ? 1f / Math.Max(1, _frameRate == 0 ? 60 : _frameRate) : GetFrameTime();
+        _stepStarted = Stopwatch.GetTimestamp();
         runtime.Step(dt);
+        _stepEnded = Stopwatch.GetTimestamp();
         _audio?.Update();
     }
 
@@ -310,11 +350,36 @@ public sealed class GameHost
             DrawPicture(ui);
             if (_checkEvery > 0 && FrameCount % _checkEvery == 0) CheckPicture(ui);
         }
+        if (FrameCount > 0) PrefetchTexture();
 
         BeginDrawing();
         if (visible) DrawGameInWindow();
         else GlClear.Colour(BarColor);
         EndDrawing();
+    }
+
+    /// <summary>
+    /// In a frame with time to spare (a short step, no texture made by the drawing), makes the texture of one
+    /// sprite asked for ahead (<see cref="TexturePrefetch"/>) the way its first draw would make it, so that the
+    /// frame it first shows in does not pay for it.
+    /// </summary>
+    private void PrefetchTexture()
+    {
+        if (_budget.MadeAny || Stopwatch.GetElapsedTime(_stepStarted, _stepEnded) > PrefetchStepLimit) return;
+        while (TexturePrefetch.TryTake(out var sprite, out var drawn))
+        {
+            if (_textures!.Has(sprite)) continue;
+            if (drawn is not { } size)
+            {
+                _textures.TryGet(sprite, out _);
+                return;
+            }
+            // the size the world's renderer asks for: the drawn size at the reference resolution
+            if (Camera.Main is not { } camera) continue;
+            float referencePixelsPerUnit = Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
+            _textures.TryGet(sprite, out _, Math.Max(1, (int)MathF.Ceiling(MathF.Max(size.X, size.Y) * referencePixelsPerUnit)));
+            return;
+        }
     }
 
     /// <summary>Records what this frame draws and draws the picture again where that differs from the last frame.</summary>

@@ -25,6 +25,9 @@ internal sealed class UploadBudget
         _madeOne = false;
     }
 
+    /// <summary>Whether a texture was made in this frame.</summary>
+    public bool MadeAny => _madeOne;
+
     /// <summary>Whether one more texture may be made in this frame.</summary>
     public bool MayMake => _unlimited || !_madeOne || _spent < Budget;
 

@@ -34,7 +34,7 @@ public static class Program
         options.DataFolderName = DataFolderName;
         options.DataDirVariable = DataDirVariable;
         options.ProgramName = Name;
-        var host = new GameHost(options);
+        var host = new GameHost(options) { WarmUp = FirstUseWarmUp.Run };
         try
         {
             string? first = null;

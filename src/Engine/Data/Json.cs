@@ -61,6 +61,26 @@ public static class Json
         }
     }
 
+    /// <summary>
+    /// Makes the first real use of a record type as cheap as a later one: builds its contract, then writes a
+    /// fresh instance and reads it back (or reads <paramref name="sample"/>), which compiles the code both take.
+    /// Meant for a worker thread while the game idles (contracts are shared and thread-safe), so the type's
+    /// constructor must not touch the engine. A type without a parameterless constructor gets its contract only.
+    /// </summary>
+    public static void Prepare(Type type, string? sample = null)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var info = Options.GetTypeInfo(type);
+        if (sample != null)
+        {
+            JsonSerializer.Deserialize(sample, info);
+            return;
+        }
+        if (info.CreateObject == null) return;
+        var text = JsonSerializer.Serialize(info.CreateObject(), info);
+        JsonSerializer.Deserialize(text, info);
+    }
+
     private static void FieldsOnly(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;

@@ -26,12 +26,13 @@ public sealed partial class BackendClient : EngineSystem
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    // read-only from the start, so that a contract built on any thread (see PrepareJson) is kept
+    private static readonly JsonSerializerOptions JsonOptions = ReadOnly(new JsonSerializerOptions
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
+    });
 
     private readonly ConcurrentQueue<Answer> _answers = new();
     private readonly List<Answer> _held = new();
@@ -109,6 +110,12 @@ public sealed partial class BackendClient : EngineSystem
                 Log.Exception(e);
             }
         }
+    }
+
+    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
     }
 
     private static void Scrub(JsonNode? node)

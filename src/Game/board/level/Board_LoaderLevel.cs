@@ -11,12 +11,15 @@ namespace EmojiGame.Board;
 /// at once, the index moves only when the next level is asked for. Every result (win, loss) and every level
 /// load is written to disk at once; from the win on, the save stands at the next level (see
 /// <see cref="SaveManager_Master.MarkLevelDone"/>).
+/// The textures of the level about to load (the saved one at the start, the next one on a win) are asked for
+/// ahead (<see cref="TexturePrefetch"/>), so that they are made in the frames before it appears.
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Board_LoaderLevel : Component
 {
     private const float StartDelay = 2f;
     private const float FadeHideDelay = 0.5f;
+    private const float AskDelay = 0.25f;
 
     private BoardSystemData? _boardData;
     private bool _opened;
@@ -45,6 +48,31 @@ public sealed class Board_LoaderLevel : Component
         if (_opened) return;
         _opened = true;
         StartRoutine(StartGame());
+        StartRoutine(AskForSavedLevelSprites());
+    }
+
+    // The level the start delay ends in is known from the start: its cells' textures can be made while the
+    // loading screen waits instead of in the frame the level appears in. Asked a little after the first frame,
+    // which has enough to do.
+    private IEnumerator AskForSavedLevelSprites()
+    {
+        yield return new WaitSeconds(AskDelay);
+        var record = Scenes.Global.Masters.SaveManager?.localData.board;
+        if (record != null) AskForLevelSprites(record.currentLevelIndex);
+    }
+
+    // Two-columns cells draw every emoji at the cell's emoji size and their frames at the frames' own size.
+    private static void AskForLevelSprites(int index)
+    {
+        var levels = Scenes.Game.Masters.Board?.boardListLevels?.levels;
+        if (levels == null || index < 0 || index >= levels.Count) return;
+        var level = levels[index];
+        if (level.enumGamePlayType != EnumGamePlayType.ConnectTwoColumns) return;
+        foreach (var cell in new[] { BoardSprites.CellShadow, BoardSprites.CellFace, BoardSprites.SelectFrame, BoardSprites.ResultFrame })
+            TexturePrefetch.AskWorld(cell, cell.Size);
+        var size = new System.Numerics.Vector2(BoardLook.EmojiSize, BoardLook.EmojiSize);
+        foreach (var sprite in level.emojisSide1) TexturePrefetch.AskWorld(sprite, size);
+        foreach (var sprite in level.emojisSide2) TexturePrefetch.AskWorld(sprite, size);
     }
 
     private IEnumerator StartGame()
@@ -132,6 +160,8 @@ public sealed class Board_LoaderLevel : Component
         var (index, offset) = LevelProgress.Next(data.currentLevelIndex, data.currentLevelOffset, LevelCount());
         save.MarkLevelDone(index, offset);
         save.SaveProgress();
+        // the win screen stays for seconds: the next level's textures are made meanwhile
+        AskForLevelSprites(index);
     }
 
     public void LevelLose()

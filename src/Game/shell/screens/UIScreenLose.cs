@@ -30,6 +30,8 @@ public sealed class UIScreenLose : Component
         _uiView = GetComponent<AnimatedView>();
         Listen(true);
         if (_buttonNext != null) _buttonNext.Clicked += OnRepeat;
+        // its pictures get their textures while play goes on, not in the frame of the loss
+        TexturePrefetch.AskFor(Object);
     }
 
     // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed

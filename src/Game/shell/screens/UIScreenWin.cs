@@ -43,6 +43,8 @@ public sealed class UIScreenWin : Component
         if (_buttonTapToContinue != null) _buttonTapToContinue.Clicked += OnTapToContinue;
         SetShown(_buttonNoThanks, false);
         SetShown(_buttonTapToContinue, false);
+        // its pictures get their textures while play goes on, not in the frame of the win
+        TexturePrefetch.AskFor(Object);
     }
 
     // its bus events for its whole life, also while disabled, in subscription order; the bus drops them once it is destroyed
