@@ -401,7 +401,10 @@ public sealed class GameHost
         }
         else
         {
-            foreach (var box in _damage.Boxes) DrawGame(new DrawTarget(surface, box), ui, _underRecords > 0);
+            // the copies first: a copy waits until everything drawn into the surface so far is done, so a copy
+            // before each box would wait for the box before it
+            foreach (var box in _damage.Boxes) CopyUnder(new DrawTarget(surface, box), ui, _underRecords > 0);
+            foreach (var box in _damage.Boxes) DrawGame(new DrawTarget(surface, box), ui, _underRecords > 0, copied: true);
         }
         EndTextureMode();
     }
@@ -475,20 +478,16 @@ public sealed class GameHost
     /// <summary>
     /// The world, then the UI, inside the target's area: every recorded thing that meets it, in order, over a
     /// copy of the under picture (<paramref name="fromUnder"/>) or the cleared surface, from the last opaque UI
-    /// item that covers the area when there is one above the under picture. A failure leaves the picture in
-    /// doubt, so the next frame draws it whole.
+    /// item that covers the area when there is one above the under picture (<paramref name="copied"/>: that copy
+    /// is there already, see <see cref="CopyUnder"/>). A failure leaves the picture in doubt, so the next frame
+    /// draws it whole.
     /// </summary>
-    private void DrawGame(in DrawTarget target, DrawList? ui, bool fromUnder = false)
+    private void DrawGame(in DrawTarget target, DrawList? ui, bool fromUnder = false, bool copied = false)
     {
         // under an opaque UI item that covers the area, nothing shows: drawing starts from it
         int from = ui != null ? _ui!.FirstShown(target.Area) : -1;
         bool under = fromUnder && from < _underItems;
-        if (under)
-        {
-            var a = target.Area;
-            Rlgl.DisableScissorTest();
-            GlCopy.CopyArea(_under.Id, target.Framebuffer, a.X0, target.Height - a.Y1, a.X1, target.Height - a.Y0);
-        }
+        if (under && !copied) CopyUnder(target, ui, fromUnder);
         BeginLayers(target);
         if (!under) GlClear.Colour(SurfaceClear);
         try
@@ -510,6 +509,15 @@ public sealed class GameHost
             _damage.Invalidate();
         }
         EndLayers();
+    }
+
+    /// <summary>Copies the under picture into the target's area when <see cref="DrawGame"/> starts from it there.</summary>
+    private void CopyUnder(in DrawTarget target, DrawList? ui, bool fromUnder)
+    {
+        if (!fromUnder || (ui != null ? _ui!.FirstShown(target.Area) : -1) >= _underItems) return;
+        var a = target.Area;
+        Rlgl.DisableScissorTest();
+        GlCopy.CopyArea(_under.Id, target.Framebuffer, a.X0, target.Height - a.Y1, a.X1, target.Height - a.Y0);
     }
 
     /// <summary>Clips to the target's area and sets the blending every layer is drawn with.</summary>
