@@ -332,7 +332,7 @@ public sealed class GameHost
         }
         if (_surface.Id != 0 && _surface.Texture.Width == w && _surface.Texture.Height == h) return;
         if (_surface.Id != 0) UnloadRenderTexture(_surface);
-        _surface = LoadRenderTexture(w, h);
+        _surface = ColourTarget.Load(w, h);
         SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
     }
 
@@ -423,7 +423,7 @@ public sealed class GameHost
         if (_under.Id == 0 || _under.Texture.Width != _surfaceWidth || _under.Texture.Height != _surfaceHeight)
         {
             if (_under.Id != 0) UnloadRenderTexture(_under);
-            _under = LoadRenderTexture(_surfaceWidth, _surfaceHeight);
+            _under = ColourTarget.Load(_surfaceWidth, _surfaceHeight);
         }
         BeginTextureMode(_under);
         var target = new DrawTarget(_under.Id, 0, 0, _surfaceWidth, _surfaceHeight);
@@ -451,7 +451,7 @@ public sealed class GameHost
     private static void WarmPictureCopy()
     {
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
-        var warm = LoadRenderTexture(w, h);
+        var warm = ColourTarget.Load(w, h);
         if (warm.Id == 0) return;
         BeginTextureMode(warm);
         GlClear.Colour(SurfaceClear);
@@ -545,7 +545,7 @@ public sealed class GameHost
         {
             if (_check.Id != 0) UnloadRenderTexture(_check);
             if (_under.Id != 0) UnloadRenderTexture(_under);
-            _check = LoadRenderTexture(_surfaceWidth, _surfaceHeight);
+            _check = ColourTarget.Load(_surfaceWidth, _surfaceHeight);
         }
         BeginTextureMode(_check);
         DrawGame(new DrawTarget(_check.Id, 0, 0, _surfaceWidth, _surfaceHeight), ui);
