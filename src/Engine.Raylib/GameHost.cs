@@ -374,10 +374,9 @@ public sealed class GameHost
                 _textures.TryGet(sprite, out _);
                 return;
             }
-            // the size the world's renderer asks for: the drawn size at the reference resolution
+            // the size the world's renderer asks for
             if (Camera.Main is not { } camera) continue;
-            float referencePixelsPerUnit = Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
-            _textures.TryGet(sprite, out _, Math.Max(1, (int)MathF.Ceiling(MathF.Max(size.X, size.Y) * referencePixelsPerUnit)));
+            _textures.TryGet(sprite, out _, WorldRenderer.TextureSide(size, WorldRenderer.ReferencePixelsPerUnit(camera)));
             return;
         }
     }

@@ -31,7 +31,7 @@ internal static unsafe class GlClear
     // the library raylib's window layer loads for its context; its entry points act on the current context
     private static delegate* unmanaged<uint, void> Find()
     {
-        foreach (var name in (ReadOnlySpan<string>)["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"])
+        foreach (var name in (ReadOnlySpan<string>)["libGL.so.1", "libGL.so"])
         {
             if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glClear", out var clear))
                 return (delegate* unmanaged<uint, void>)clear;

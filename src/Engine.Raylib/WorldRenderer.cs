@@ -46,7 +46,7 @@ internal sealed class WorldRenderer
         if (_bursts.Count > 1) _bursts.Sort(CompareBursts);
         _worldToScreen = WorldToScreen(camera, width, height);
         _pixelsPerUnit = height / (2f * camera.OrthographicSize);
-        _referencePixelsPerUnit = Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
+        _referencePixelsPerUnit = ReferencePixelsPerUnit(camera);
 
         int total = _sprites.Count + _bursts.Count;
         if (_order.Length < total)
@@ -102,8 +102,7 @@ internal sealed class WorldRenderer
         // the size asked for is the sprite's own size in the world at the reference resolution, before the
         // transform's scale: an animation that grows it a little past that does not make the texture again
         var drawn = r.DrawnSize;
-        int side = (int)MathF.Ceiling(MathF.Max(drawn.X, drawn.Y) * _referencePixelsPerUnit);
-        _textures.TryGet(sprite, out var texture, Math.Max(1, side));
+        _textures.TryGet(sprite, out var texture, TextureSide(drawn, _referencePixelsPerUnit));
         Matrix4x4 m = r.Transform.LocalToWorld * _worldToScreen;
         return DrawRecord.ForSprite(r, sprite, m, drawn, texture.Id, texture.Width | texture.Height << 16, DrawRecord.Pack(ToBytes(r.Color)), surface);
     }
@@ -136,6 +135,13 @@ internal sealed class WorldRenderer
         damage.AddChanging(default);
         return bounds;
     }
+
+    /// <summary>The camera's world units in pixels at the reference resolution.</summary>
+    internal static float ReferencePixelsPerUnit(Camera camera) => Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
+
+    /// <summary>The longer side a world sprite's texture is made with: its drawn size at the reference resolution.</summary>
+    internal static int TextureSide(Vector2 drawn, float referencePixelsPerUnit) =>
+        Math.Max(1, (int)MathF.Ceiling(MathF.Max(drawn.X, drawn.Y) * referencePixelsPerUnit));
 
     /// <summary>World point to surface pixel (top-left origin, y down), the inverse of the camera's screen rays.</summary>
     internal static Matrix4x4 WorldToScreen(Camera camera, int width, int height)

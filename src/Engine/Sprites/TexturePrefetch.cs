@@ -39,7 +39,25 @@ public static class TexturePrefetch
     public static void AskFor(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        AskForTree(root);
+        Found.Clear();
+        root.GetComponentsInChildren(Found, includeInactive: true);
+        foreach (var c in Found)
+        {
+            if (!c.IsAlive()) continue;
+            switch (c)
+            {
+                case Image { Sprite: { } s }:
+                    AskWhole(s);
+                    break;
+                case SpriteRenderer { Sprite: { } s } r:
+                    AskWorld(s, r.DrawnSize);
+                    break;
+                case ParticleBurst { Sprite: { } s }:
+                    AskWhole(s);
+                    break;
+            }
+        }
+        Found.Clear();
     }
 
     /// <summary>The next sprite to make and how: <paramref name="drawnSize"/> is null for a whole one.</summary>
@@ -68,29 +86,6 @@ public static class TexturePrefetch
         }
         Asked[sprite] = size;
         Pending.Enqueue(sprite);
-    }
-
-    private static void AskForTree(SceneObject o)
-    {
-        Found.Clear();
-        o.GetComponentsInChildren(Found, includeInactive: true);
-        foreach (var c in Found)
-        {
-            if (!c.IsAlive()) continue;
-            switch (c)
-            {
-                case Image { Sprite: { } s }:
-                    AskWhole(s);
-                    break;
-                case SpriteRenderer { Sprite: { } s } r:
-                    AskWorld(s, r.DrawnSize);
-                    break;
-                case ParticleBurst { Sprite: { } s }:
-                    AskWhole(s);
-                    break;
-            }
-        }
-        Found.Clear();
     }
 
     private static void Clear()

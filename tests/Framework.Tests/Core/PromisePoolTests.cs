@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.ExceptionServices;
 using ZephrinFramework.Core;
 
 namespace Framework.Tests.Core;
@@ -15,7 +14,7 @@ public class PromisePoolTests
     private const int Batch = PromiseTracker<Promise>.BatchSize;
 
     [Fact]
-    public void A_released_promise_returns_once_reset_with_a_new_Id() => OnOwnThread(() =>
+    public void A_released_promise_returns_once_reset_with_a_new_Id() => Frames.OnWorker(() =>
     {
         var (objects, oldIds, stale) = ReleaseUntyped(Released);
         Collect();
@@ -42,7 +41,7 @@ public class PromisePoolTests
     });
 
     [Fact]
-    public void An_idle_promise_holds_nothing_its_dropped_callbacks_captured() => OnOwnThread(() =>
+    public void An_idle_promise_holds_nothing_its_dropped_callbacks_captured() => Frames.OnWorker(() =>
     {
         var (captured, result) = ReleaseHolding(Released);
         Collect();
@@ -62,7 +61,7 @@ public class PromisePoolTests
     [InlineData(Batch, Batch - 1)]
     [InlineData(5, 4)]
     [InlineData(2 * Batch + 3, Batch + 1)]
-    public void A_batch_comes_back_once_when_its_last_member_is_released(int made, int kept) => OnOwnThread(() =>
+    public void A_batch_comes_back_once_when_its_last_member_is_released(int made, int kept) => Frames.OnWorker(() =>
     {
         EmptyUntypedPool();
         var holder = new StrongBox<Promise?>();
@@ -124,7 +123,7 @@ public class PromisePoolTests
     }
 
     [Fact]
-    public void Typed_promises_recycle_into_their_own_pool_with_Ids_no_live_promise_holds() => OnOwnThread(() =>
+    public void Typed_promises_recycle_into_their_own_pool_with_Ids_no_live_promise_holds() => Frames.OnWorker(() =>
     {
         var (objects, _) = ReleaseTyped(Released);
         Collect();
@@ -150,7 +149,7 @@ public class PromisePoolTests
     });
 
     [Fact]
-    public void The_start_up_fill_is_handed_out_last_made_first_then_new_promises_are_made() => OnOwnThread(() =>
+    public void The_start_up_fill_is_handed_out_last_made_first_then_new_promises_are_made() => Frames.OnWorker(() =>
     {
         EmptyUntypedPool();
 
@@ -171,26 +170,6 @@ public class PromisePoolTests
         Collect();
         Assert.DoesNotContain(filled, w => w.IsAlive);
     });
-
-    // Runs a test on a new thread, which has no batch yet, and hands its failure back to xunit.
-    private static void OnOwnThread(Action body)
-    {
-        ExceptionDispatchInfo? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                body();
-            }
-            catch (Exception e)
-            {
-                failure = ExceptionDispatchInfo.Capture(e);
-            }
-        });
-        thread.Start();
-        thread.Join();
-        failure?.Throw();
-    }
 
     private static void Collect()
     {
