@@ -77,6 +77,7 @@ internal sealed class KitWorld : IDisposable
     public WindowsManager StartWindows()
     {
         FrameworkPrefabs.Register();
+        ZephrinFramework.ServicePrefabs.Register();
         var resources = new ZephrinFramework.ResourcesManager.ResourcesManager();
         App.Add(resources);
         resources.SetUp(App);
