@@ -32,6 +32,7 @@ public static class Program
         if (options.Demo is { } demo && demo != Demo.AccountDemo.Name)
         {
             Console.Error.WriteLine(Name + ": there is no demo '" + demo + "'; the demos are: " + Demo.AccountDemo.Name + ".");
+            Console.Error.WriteLine("Run with --help to list the options.");
             return 2;
         }
         FPS.FPSDisplay.ShowAtStart = options.ShowFps;
