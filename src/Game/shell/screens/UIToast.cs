@@ -11,7 +11,6 @@ namespace EmojiGame.Shell;
 public sealed class UIToast : Component
 {
     public const string NoVideoText = "No video available right now. Try again later.";
-    public const string RewardsUnavailableText = "Rewards are not available yet.";
 
     public const float FadeInTime = 0.2f;
     public const float HoldTime = 2.2f;
