@@ -17,4 +17,7 @@ namespace Backend.Functions;
 [JsonSerializable(typeof(VersionArgument))]
 [JsonSerializable(typeof(QuestClaim))]
 [JsonSerializable(typeof(AchievementClaim))]
+[JsonSerializable(typeof(OfferArgument))]
+[JsonSerializable(typeof(OfferState))]
+[JsonSerializable(typeof(OfferCatalog))]
 public sealed partial class FunctionJson : JsonSerializerContext;
