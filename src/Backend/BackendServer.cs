@@ -17,9 +17,11 @@ namespace Backend;
 public sealed class BackendServer : IAsyncDisposable
 {
     public const string SheetPath = "/sheets/localization.tsv";
+    public const string OfferIconsPath = "/offers/icons/";
 
     private readonly WebApplication _app;
     private readonly SqliteStore _store;
+    private ClientApi? _api;
     private volatile bool _offline;
     private int _disposed;
 
@@ -69,10 +71,14 @@ public sealed class BackendServer : IAsyncDisposable
                 Cipher = options.Cipher,
                 Country = options.Country,
                 DefaultPublishedVersion = options.PublishedVersion ?? BackendSettings.OwnVersion,
+                Limits = options.Limits ?? new BackendLimits(),
             };
             ReportFunctions.RegisterAll(functions);
             WalletFunctions.RegisterAll(functions);
-            ProgressFunctions.RegisterAll(functions, ProgressConfig.FromTitleData(titleData, log));
+            ProgressFunctions.RegisterAll(functions, ProgressConfig.FromTitleData(titleData, log), log);
+            var offers = OfferCatalog.FromTitleData(titleData, log);
+            BackendServer? started = null;
+            OfferFunctions.RegisterAll(functions, offers, () => started?.Url ?? string.Empty);
 
             // No configuration files, environment or logging providers: the options come from the caller, and a
             // watcher over the working folder (a home folder, say) would cost start-up time and memory for nothing.
@@ -89,11 +95,14 @@ public sealed class BackendServer : IAsyncDisposable
                 kestrel.Limits.MaxRequestBodySize = 1024 * 1024;
             });
             var app = builder.Build();
-            var server = new BackendServer(app, store, clock, functions, titleData, log);
+            var server = new BackendServer(app, store, clock, functions, titleData, log) { Offers = offers };
+            started = server;
             var api = new ClientApi(store, clock, titleData, functions, settings, log, () => server.Offline);
+            server._api = api;
             var page = new RewardsPage(store, settings, log);
-            app.MapPost("/Client/{call}", (HttpContext http, string call) => api.Handle(http, call));
+            api.Map(app);
             app.MapGet(SheetPath, (HttpContext http) => WriteSheet(http, titleData));
+            app.MapGet(OfferIconsPath + "{name}", (HttpContext http, string name) => WriteIcon(http, titleData, name));
             app.MapGet("/user", page.Handle);
 
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -110,6 +119,24 @@ public sealed class BackendServer : IAsyncDisposable
             throw;
         }
     }
+
+    /// <summary>The shipped offers.</summary>
+    public OfferCatalog Offers { get; private init; } = OfferCatalog.Empty;
+
+    /// <summary>
+    /// Marks a player's accepted offer completed, as its partner would report it (a test's or an operator's
+    /// action, never a client's); null when done, else why not.
+    /// </summary>
+    internal Task<string?> CompleteOffer(string playerId, string offerId, string? titleId = null) =>
+        _store.Run(true, tx => OfferFunctions.Complete(tx, Offers, playerId, offerId, titleId, Clock.Now), static error => error is null);
+
+    /// <summary>Queues a completion an outside offer wall reported for the player.</summary>
+    internal Task QueueOfferWallAction(string playerId, int reward) =>
+        _store.Run(true, tx =>
+        {
+            OfferFunctions.QueueWallAction(tx, playerId, reward);
+            return true;
+        });
 
     /// <summary>Adds a user to the Facebook provider's token registry: the token logs in as that user.</summary>
     public Task RegisterFacebookUser(string accessToken, FacebookUser user) =>
@@ -137,8 +164,23 @@ public sealed class BackendServer : IAsyncDisposable
         }
         finally
         {
+            _api?.Dispose();
             _store.Dispose();
         }
+    }
+
+    // only the names read from the folder at start are served: no path from the request reaches the disk
+    private static Task WriteIcon(HttpContext http, TitleData titleData, string name)
+    {
+        if (!titleData.OfferIcons.TryGetValue(name, out var bytes))
+        {
+            http.Response.StatusCode = 404;
+            return Task.CompletedTask;
+        }
+
+        http.Response.ContentType = "image/png";
+        http.Response.ContentLength = bytes.Length;
+        return http.Response.Body.WriteAsync(bytes).AsTask();
     }
 
     private static Task WriteSheet(HttpContext http, TitleData titleData)
