@@ -44,14 +44,17 @@ public sealed class SqliteStore : IBackendStore
     /// <summary>The schema version the file is at after start.</summary>
     public int SchemaVersion { get; private set; }
 
-    public async Task<T> Run<T>(bool write, Func<IStoreTransaction, T> work)
+    public Task<T> Run<T>(bool write, Func<IStoreTransaction, T> work) => Run(write, work, static _ => true);
+
+    public async Task<T> Run<T>(bool write, Func<IStoreTransaction, T> work, Func<T, bool> commit)
     {
         ArgumentNullException.ThrowIfNull(work);
-        if (!write) return Execute(false, work);
+        ArgumentNullException.ThrowIfNull(commit);
+        if (!write) return Execute(false, work, commit);
         await _writeGate.WaitAsync().ConfigureAwait(false);
         try
         {
-            return Execute(true, work);
+            return Execute(true, work, commit);
         }
         finally
         {
@@ -65,12 +68,13 @@ public sealed class SqliteStore : IBackendStore
         SqliteConnection.ClearAllPools();
     }
 
-    private T Execute<T>(bool write, Func<IStoreTransaction, T> work)
+    private T Execute<T>(bool write, Func<IStoreTransaction, T> work, Func<T, bool> commit)
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: !write);
         var result = work(new SqliteStoreTransaction(connection, transaction));
-        transaction.Commit();
+        if (commit(result)) transaction.Commit();
+        else transaction.Rollback();
         return result;
     }
 

@@ -1,0 +1,7 @@
+namespace Backend.Functions;
+
+/// <summary>"ClaimAchievementReward": {data: the achievement record as the client has it}.</summary>
+public sealed record AchievementClaim
+{
+    public AchievementRecord? Data { get; init; }
+}

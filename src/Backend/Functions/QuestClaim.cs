@@ -1,0 +1,7 @@
+namespace Backend.Functions;
+
+/// <summary>"ClaimQuestReward": {data: the quest record as the client has it}.</summary>
+public sealed record QuestClaim
+{
+    public QuestRecord? Data { get; init; }
+}
