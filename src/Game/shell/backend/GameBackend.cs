@@ -31,7 +31,10 @@ public static class GameBackend
     /// <summary>The backend's address, or null when the game has none.</summary>
     public static string? Url { get; private set; }
 
-    public static void Start(string? standaloneUrl)
+    /// <summary>The title data the embedded backend serves unless told otherwise.</summary>
+    public static string ShippedTitleDataFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Backend");
+
+    public static void Start(string? standaloneUrl, string? titleDataFolder = null)
     {
         var cipher = CipherSettingsFile.LoadOrCreate(Paths.DataFile(CipherSettingsFile.FileName), Log.Error);
         SecurityUtil.Configure(new CipherSettings(cipher.Password, cipher.Salt));
@@ -52,7 +55,7 @@ public static class GameBackend
                 _pending = new BackendOptions
                 {
                     DatabasePath = Paths.DataFile(DatabaseFileName),
-                    TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
+                    TitleDataFolder = titleDataFolder ?? ShippedTitleDataFolder,
                     Cipher = cipher,
                     PublishedVersion = Device.AppVersion,
                     ListenSocket = socket,
