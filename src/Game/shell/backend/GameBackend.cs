@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Backend;
 using Backend.Security;
+using Backend.Storage;
 using Engine;
 using Platform.Backend;
 using ZephrinFramework.Core;
@@ -94,6 +95,17 @@ public static class GameBackend
                 throw;
             }
         });
+    }
+
+    /// <summary>
+    /// Adds a user to the embedded server's Facebook token registry (the demo's Facebook side); null when the game
+    /// uses a standalone backend, whose registry this process cannot reach.
+    /// </summary>
+    internal static Task? RegisterFacebookUser(string accessToken, string facebookId, string fullName, IReadOnlyList<string> friends)
+    {
+        var embedded = _embedded;
+        if (embedded is null) return null;
+        return embedded.ContinueWith(t => t.Result.RegisterFacebookUser(accessToken, new FacebookUser(facebookId, fullName, friends)), TaskScheduler.Default).Unwrap();
     }
 
     /// <summary>Stops the embedded server, waiting at most 2 s for its start or for calls in flight.</summary>
