@@ -57,7 +57,7 @@ public sealed class ProgressFunctions
     {
         if (count == 0 || _log is null) return;
         long last = Interlocked.Read(ref _lastDropLog);
-        if (now - last < 60 || Interlocked.CompareExchange(ref _lastDropLog, now, last) != last) return;
+        if ((last != long.MinValue && now - last < 60) || Interlocked.CompareExchange(ref _lastDropLog, now, last) != last) return;
         _log.Info("A progress upload held " + count + " records whose ids the progress config does not name; they were dropped.");
     }
 
