@@ -15,7 +15,9 @@ namespace WheelShowcase;
 /// own (the shipped title data, a database in the data folder), whose clock this host can move. Takes the
 /// game's options; the environment sets the steps: WHEEL_SHOW_FRAME (the wheel is asked for at that frame,
 /// 60 by default) and WHEEL_MOVE_CLOCK (when set, the server's clock moves past the cooldown that many seconds
-/// after the cooldown first shows, and the client asks for the daily data again). Every half second it logs
+/// after the cooldown first shows, and the client asks for the daily data again) and WHEEL_OFFLINE (the server
+/// answers as unreachable for that many seconds after the wheel was asked for, then the wheel is closed and
+/// asked for again). Every half second it logs
 /// what the wheel shows and where, in window pixels, the spin button and an ad's close button are, so that a
 /// script can click them; each step is logged with its frame.
 /// </summary>
@@ -55,6 +57,8 @@ public static class Program
                 show.server = server;
                 show.showFrame = Number("WHEEL_SHOW_FRAME") ?? 60;
                 show.moveClockAfter = Number("WHEEL_MOVE_CLOCK");
+                show.offlineFor = Number("WHEEL_OFFLINE");
+                server.Offline = show.offlineFor is not null;
             });
         }
         finally
@@ -72,12 +76,14 @@ public sealed class WheelDriver : Component
     public BackendServer? server;
     public int showFrame;
     public int? moveClockAfter;
+    public int? offlineFor;
 
     private bool _shown;
     private float _nextReport;
     private float _cooldownSeen = -1f;
     private float _clockMoved = -1f;
     private bool _backReported;
+    private float? _shownAt;
 
     protected override void OnFrame()
     {
@@ -97,6 +103,16 @@ public sealed class WheelDriver : Component
         }
 
         var now = Time.UnscaledElapsed;
+        _shownAt ??= now;
+        if (offlineFor is { } offline && now - _shownAt > offline && server is not null)
+        {
+            offlineFor = null;
+            server.Offline = false;
+            wheel.Hide();
+            windows!.Show<FortuneWheelWindow>();
+            Log.Info("wheel showcase: server back and the wheel asked for again at frame " + frame);
+        }
+
         var cooling = wheel.cooldownText is { } text && text.Object.ActiveInHierarchy;
         if (cooling && _cooldownSeen < 0f)
         {

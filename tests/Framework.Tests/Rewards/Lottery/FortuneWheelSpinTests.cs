@@ -86,7 +86,7 @@ public sealed class FortuneWheelSpinTests
 
         spin.Answer(prize);
         int steps = 0;
-        while (spin.Step(Dt, ref angle)) steps++;
+        while (steps < 10000 && spin.Step(Dt, ref angle)) steps++;
         Assert.Equal(FortuneWheelSpin.Phase.Done, spin.Current);
         Assert.Equal(-1, spin.WinningSlot);
         Assert.InRange(steps * Dt, 5f, 6f);

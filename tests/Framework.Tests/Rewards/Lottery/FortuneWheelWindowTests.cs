@@ -200,4 +200,28 @@ public sealed class FortuneWheelWindowTests
         Assert.Empty(world.Harness.Logs(LogLevel.Exception));
         Assert.Equal(PopUpWindow.GenericErrorKey, wheel.loadingText!.Text);
     }
+
+    [Fact]
+    public void The_button_opens_the_wheel_and_counts_its_cooldown_down_to_an_empty_text()
+    {
+        using var world = LotteryWorld.Start(before: () => States[0] = new InstantLotteryState { id = "fortune_wheel", attemptsMade = 3, unlockTimestamp = ServerNow + 3 });
+        var host = new SceneObject("WheelButton");
+        host.AddComponent<Engine.UI.RectTransform>();
+        var label = host.AddComponent<Engine.UI.TextLabel>();
+        var button = host.AddComponent<ShowFortuneWheelButton>();
+        button.cooldownText = label;
+        host.SetActive(false);
+        host.SetActive(true);
+        Assert.Equal("00:03", label.Text);
+
+        // each second writes the time read a second before, then reads it anew
+        world.Seconds(2.05f);
+        Assert.Equal("00:02", label.Text);
+        world.Seconds(2.5f);
+        Assert.Equal(string.Empty, label.Text);
+
+        button.OnPointerClick(default!);
+        world.Seconds(1f);
+        Assert.True(world.Wheel.IsShown);
+    }
 }
