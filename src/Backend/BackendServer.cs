@@ -116,7 +116,7 @@ public sealed class BackendServer : IAsyncDisposable
     }
 
     /// <summary>Adds a user to the Facebook provider's token registry: the token logs in as that user.</summary>
-    internal Task RegisterFacebookUser(string accessToken, FacebookUser user) =>
+    public Task RegisterFacebookUser(string accessToken, FacebookUser user) =>
         _store.Run(true, tx =>
         {
             tx.AddFacebookToken(ClientApi.Hash(accessToken), user);
