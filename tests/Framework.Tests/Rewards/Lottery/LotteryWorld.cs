@@ -116,6 +116,12 @@ public sealed class LotteryBackend : Module, ICloudScriptManager
 
     public static CloudScriptResponseCode DailyCode = CloudScriptResponseCode.OK;
 
+    /// <summary>The daily answer; by default no tickets and the next draw an hour after <see cref="ServerNow"/>.</summary>
+    public static DailyLotteryData? Daily;
+
+    /// <summary>The answer of "RegisterDailyLottery" and "ClaimDailyLotteryReward".</summary>
+    public static (CloudScriptResponseCode Code, object? Reply) DailyChange = (CloudScriptResponseCode.NoInternet, null);
+
     public static string? TitleData;
 
     public static void Reset()
@@ -126,6 +132,8 @@ public sealed class LotteryBackend : Module, ICloudScriptManager
         Held.Clear();
         ServerNow = 1_000_000;
         DailyCode = CloudScriptResponseCode.OK;
+        Daily = null;
+        DailyChange = (CloudScriptResponseCode.NoInternet, null);
         TitleData = null;
         States.Add(new InstantLotteryState { id = FortuneWheelWindow.LOTTERY_ID });
         States.Add(new InstantLotteryState { id = "locked" });
@@ -149,7 +157,11 @@ public sealed class LotteryBackend : Module, ICloudScriptManager
         switch (method)
         {
             case DailyLotteryHandler.GetDataFunction:
-                Answer(done, DailyCode, new DailyLotteryData { now = ServerNow, nextRaffleTimestamp = ServerNow + 3600 });
+                Answer(done, DailyCode, Daily ?? new DailyLotteryData { now = ServerNow, nextRaffleTimestamp = ServerNow + 3600 });
+                break;
+            case DailyLotteryHandler.RegisterFunction:
+            case DailyLotteryHandler.ClaimFunction:
+                Answer(done, DailyChange.Code, DailyChange.Reply);
                 break;
             case InstantLotteryHandler.FetchFunction:
                 Answer(done, CloudScriptResponseCode.OK, new InstantLotteryHandler.InstantLotteryData { instantLotteries = [.. States] });
