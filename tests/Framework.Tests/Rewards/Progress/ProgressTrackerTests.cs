@@ -298,4 +298,18 @@ public sealed class ProgressTrackerTests
         Assert.Equal(progress, world.Tracker.ProgressTillWithdrawal);
         Assert.Equal(shown, world.Tracker.ShouldShowWithdrawButton());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void Without_a_threshold_the_progress_till_withdrawal_is_complete(int earned)
+    {
+        var config = ProgressWorld.Config();
+        config.showWithdrawButtonAfterMirralsEarned = 0;
+        using var world = new ProgressWorld(config);
+        world.Cloud.Answer = (_, _) => (new Wallet { cobriCredits = earned, totalCobriCreditsEarned = earned }, CloudScriptResponseCode.OK);
+        world.Wallet.Refresh();
+
+        Assert.Equal(1f, world.Tracker.ProgressTillWithdrawal);
+    }
 }
