@@ -18,6 +18,8 @@ public static class CipherSettingsFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (File.Exists(path))
         {
+            // a secret: an older build may have left the file readable by others
+            if (Storage.PrivateFile.Narrow(path) is { } problem) logError("The cipher settings file " + problem + ".");
             if (TryRead(path) is { } stored) return stored;
             File.Move(path, path + ".corrupt", overwrite: true);
             logError("The cipher settings file could not be read; it was set aside as " + path + ".corrupt and new settings were made.");
