@@ -20,10 +20,11 @@ public partial class ArchitectureTests
     {
         ["Engine"] = [],
         ["Engine.Raylib"] = ["Engine"],
-        ["Backend"] = [],
+        ["Contracts"] = [],
+        ["Backend"] = ["Contracts"],
         ["Platform"] = ["Engine"],
-        ["Framework"] = ["Engine", "Platform"],
-        ["EmojiGame"] = ["Engine", "Engine.Raylib", "Backend", "Platform", "Framework"],
+        ["Framework"] = ["Engine", "Platform", "Contracts"],
+        ["EmojiGame"] = ["Engine", "Engine.Raylib", "Contracts", "Backend", "Platform", "Framework"],
     };
 
     /// <summary>The framework's folders, in order: a folder uses nothing from a later one.</summary>
@@ -65,12 +66,12 @@ public partial class ArchitectureTests
     [Fact]
     public void AFrameworkFolderUsesNoTypeOfALaterFolder()
     {
-        var folderOfNamespace = FrameworkNamespaces();
+        var folderOfType = FrameworkTypeFolders();
         var framework = typeof(IApp).Assembly;
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in framework.GetTypes())
         {
-            int own = FolderIndex(type, folderOfNamespace);
+            int own = FolderIndex(type, folderOfType);
             if (own < 0)
             {
                 continue;
@@ -83,7 +84,7 @@ public partial class ArchitectureTests
                     continue;
                 }
 
-                int theirs = FolderIndex(used, folderOfNamespace);
+                int theirs = FolderIndex(used, folderOfType);
                 if (theirs > own)
                 {
                     faults.Add(FrameworkFolders[own] + "/" + Outermost(type).FullName + " uses " + FrameworkFolders[theirs] + "/" + Outermost(used).FullName);
@@ -92,6 +93,24 @@ public partial class ArchitectureTests
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void EveryFrameworkTypeIsPlacedByItsSourceFile()
+    {
+        // a guard for the guard: the map from source files covers the types the compiler made of them
+        var folderOfType = FrameworkTypeFolders();
+        var unplaced = typeof(IApp).Assembly.GetTypes()
+            .Select(Outermost)
+            .Where(t => t.Namespace?.StartsWith("ZephrinFramework", StringComparison.Ordinal) == true || t.Namespace?.StartsWith("TavrinelSDK", StringComparison.Ordinal) == true)
+            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false) && !t.Name.Contains('<'))
+            .Where(t => !folderOfType.ContainsKey(t.FullName!))
+            .Select(t => t.FullName!)
+            .Distinct()
+            .ToList();
+        Assert.True(unplaced.Count == 0, "no source file found for " + string.Join(", ", unplaced));
+        Assert.Equal(Array.IndexOf(FrameworkFolders, "ads"), folderOfType[typeof(ZephrinFramework.Utils.UI.AdLoadingWindow).FullName!]);
+        Assert.Equal(Array.IndexOf(FrameworkFolders, "ui"), folderOfType[typeof(ZephrinFramework.Utils.UI.PopUpWindow).FullName!]);
     }
 
     [Fact]
@@ -127,8 +146,11 @@ public partial class ArchitectureTests
         }
     }
 
-    /// <summary>The folder of every namespace declared under src/Framework; a namespace may live in one folder only.</summary>
-    private static Dictionary<string, int> FrameworkNamespaces()
+    /// <summary>
+    /// The folder of every top-level type declared under src/Framework, by the file that declares it (the parts of a
+    /// partial type must share a folder). Namespaces follow the system's design, so a namespace may span folders.
+    /// </summary>
+    private static Dictionary<string, int> FrameworkTypeFolders()
     {
         var root = Path.Combine(RepoRoot(), "src", "Framework");
         var map = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -142,22 +164,34 @@ public partial class ArchitectureTests
 
             int folder = Array.IndexOf(FrameworkFolders, relative.Split('/')[0]);
             Assert.True(folder >= 0, "src/Framework/" + relative + " is outside the framework's folders " + string.Join(", ", FrameworkFolders));
-            var match = NamespaceLine().Match(File.ReadAllText(file));
+            var code = File.ReadAllText(file);
+            var match = NamespaceLine().Match(code);
             Assert.True(match.Success, "src/Framework/" + relative + " declares no file-scoped namespace");
             var ns = match.Groups[1].Value;
-            if (map.TryGetValue(ns, out int other))
+            foreach (Match declared in TopLevelType().Matches(code))
             {
-                Assert.True(other == folder, "namespace " + ns + " is declared in both " + FrameworkFolders[other] + "/ and " + FrameworkFolders[folder] + "/");
-            }
+                var name = declared.Groups["name"].Value;
+                var generics = declared.Groups["generics"];
+                if (generics.Success)
+                {
+                    name += "`" + (generics.Value.Count(c => c == ',') + 1);
+                }
 
-            map[ns] = folder;
+                var full = ns + "." + name;
+                if (map.TryGetValue(full, out int other))
+                {
+                    Assert.True(other == folder, full + " is declared in both " + FrameworkFolders[other] + "/ and " + FrameworkFolders[folder] + "/");
+                }
+
+                map[full] = folder;
+            }
         }
 
         return map;
     }
 
-    private static int FolderIndex(Type type, Dictionary<string, int> folderOfNamespace) =>
-        Outermost(type).Namespace is { } ns && folderOfNamespace.TryGetValue(ns, out int folder) ? folder : -1;
+    private static int FolderIndex(Type type, Dictionary<string, int> folderOfType) =>
+        Outermost(type).FullName is { } name && folderOfType.TryGetValue(name, out int folder) ? folder : -1;
 
     private static Type Outermost(Type type)
     {
@@ -348,4 +382,8 @@ public partial class ArchitectureTests
 
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
+
+    // with file-scoped namespaces a top-level declaration starts at the line's first column; nested ones are indented
+    [GeneratedRegex(@"^(?:(?:public|internal|static|sealed|abstract|partial|readonly|ref|unsafe|file)\s+)*(?:(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?)\s+(?<name>\w+)|delegate\s+[\w<>\[\],.?\s]+?\s(?<name>\w+))\s*(?:<(?<generics>[^>]*)>)?", RegexOptions.Multiline)]
+    private static partial Regex TopLevelType();
 }

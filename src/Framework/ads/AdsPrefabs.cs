@@ -1,9 +1,15 @@
 using Engine;
+using ZephrinFramework.Utils.UI;
 
 namespace ZephrinFramework.AnalyticsHub;
 
-/// <summary>The ads stack's prefabs: the analytics hub with its trackers. The host's start-up wiring registers them.</summary>
+/// <summary>The ads stack's prefabs: the analytics hub with its trackers, and the window shown while an ad loads. The host's start-up wiring registers them.</summary>
 public static class AdsPrefabs
 {
-    public static void Register() => Resources.RegisterPrefab(AnalyticsHub.TemplatePath, AnalyticsHub.BuildTemplate);
+    /// <summary>Registers every builder; registering again replaces them.</summary>
+    public static void Register()
+    {
+        Resources.RegisterPrefab(AnalyticsHub.TemplatePath, AnalyticsHub.BuildTemplate);
+        Resources.RegisterPrefab(AdLoadingWindow.TemplatePath, AdLoadingWindow.BuildTemplate);
+    }
 }

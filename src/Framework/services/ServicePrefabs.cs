@@ -1,5 +1,6 @@
 using Engine;
 using ZephrinFramework.RateUs;
+using ZephrinFramework.Utils.UI;
 
 namespace ZephrinFramework;
 
@@ -12,6 +13,8 @@ public static class ServicePrefabs
     /// <summary>Registers every builder; registering again replaces them.</summary>
     public static void Register()
     {
+        Resources.RegisterPrefab(PrivacyPolicyWindow.TemplatePath, PrivacyPolicyWindow.BuildTemplate);
+        Resources.RegisterPrefab(LanguageSelectorWindow.TemplatePath, LanguageSelectorWindow.BuildTemplate);
         Resources.RegisterPrefab(RateUsWindow.TemplatePath, RateUsWindow.BuildTemplate);
     }
 }

@@ -128,6 +128,7 @@ internal sealed class BackendWorld : IDisposable
         Client = BackendClient.Current;
         Client.Configure(Proxy.Url);
         FrameworkPrefabs.Register();
+        ZephrinFramework.ServicePrefabs.Register();
         BootWorld.Install(null);
         Resources.Register(BackendManifest.PlayfabConfigPath, playfab ?? new PlayfabConfig(TitleId) { useAdvertisementdIdForAuth = true, enableDebugLog = true });
         Resources.Register(BackendManifest.SyncConfigPath, sync ?? new PlayfabConfigManagerConfig());

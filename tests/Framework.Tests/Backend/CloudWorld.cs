@@ -80,6 +80,7 @@ internal sealed class CloudWorld : IDisposable
         TestFacebookProvider.Register = (token, id, name) => Backend.RegisterFacebookUser(token, id, name, [.. FacebookFriends]);
         PlayfabConfig = new PlayfabConfig("TEST") { host = host, useAdvertisementdIdForAuth = false, enableDebugLog = true };
         FrameworkPrefabs.Register();
+        ZephrinFramework.ServicePrefabs.Register();
     }
 
     public EngineHarness H { get; }

@@ -5,7 +5,7 @@ namespace ZephrinFramework.Utils.UI;
 
 /// <summary>
 /// The framework's own prefabs, built in code: the shipped windows manager (the SDK's manifest links it), and
-/// every framework window template under the resources folder "Windows". The host's start-up wiring registers
+/// the stock window templates under the resources folder "Windows". The host's start-up wiring registers
 /// them, as it registers its own, before the SDK starts.
 /// </summary>
 public static class FrameworkPrefabs
@@ -18,9 +18,6 @@ public static class FrameworkPrefabs
         Resources.RegisterPrefab(PopUpMessage.TemplatePath, PopUpMessage.BuildTemplate);
         Resources.RegisterPrefab(DialogWindow.TemplatePath, DialogWindow.BuildTemplate);
         Resources.RegisterPrefab(EnterTextWindow.TemplatePath, EnterTextWindow.BuildTemplate);
-        Resources.RegisterPrefab(PrivacyPolicyWindow.TemplatePath, PrivacyPolicyWindow.BuildTemplate);
         Resources.RegisterPrefab(ProcessWindow.TemplatePath, ProcessWindow.BuildTemplate);
-        Resources.RegisterPrefab(LanguageSelectorWindow.TemplatePath, LanguageSelectorWindow.BuildTemplate);
-        Resources.RegisterPrefab(AdLoadingWindow.TemplatePath, AdLoadingWindow.BuildTemplate);
     }
 }
