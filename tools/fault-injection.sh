@@ -91,6 +91,19 @@ for file in settings.json remote-config.json remote-config-cache.json notificati
     done
 done
 
+# the backend's secret or database out of reach: the game plays offline and says why; the thing is left alone
+for file in cipher-settings.json backend.db; do
+    data="$work/$file-directory"; mkdir -p "$data"; consented "$data"; mkdir "$data/$file"
+    run "$data" 150
+    name="directory as $file"
+    line="$(grep -m1 "runs without its backend\|runs offline" <<<"$out")"
+    if [ "$rc" -ne 0 ]; then fail "$name: exit $rc"
+    elif [ -z "$line" ]; then fail "$name: no line says the game runs offline"; echo "$out" | tail -5 >&2
+    elif [ "$(kind_of "$data/$file")" != directory ]; then fail "$name: it was replaced"
+    elif [ "$(record_of "$data/settings.json")" = none ]; then fail "$name: the progress was not saved"
+    else pass "$name: exit 0, ${line//$work/}"; fi
+done
+
 # a store that cannot be read for an I/O reason is not corrupt: left alone, not renamed, the run does not save
 data="$work/io"; mkdir -p "$data"; ln -s /proc/self/mem "$data/settings.json"
 run "$data" 150
