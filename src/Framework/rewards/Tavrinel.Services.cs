@@ -12,7 +12,8 @@ namespace TavrinelSDK;
 /// </summary>
 public static partial class Tavrinel
 {
-    private static TavrinelApp Main => App<TavrinelApp>.Main;
+    // Called before the SDK's application exists: a clear reason instead of a null reference further in.
+    private static TavrinelApp Main => App<TavrinelApp>.Main ?? throw new InvalidOperationException(NOT_INITIALIZED_ERROR);
 
     /// <summary>Shows the message pop-up with a localization key; resolves when the pop-up has hidden.</summary>
     public static IPromise ShowMessage(string localizationKey)
