@@ -24,8 +24,6 @@ public sealed class RewardsLoopTests
     {
         backend.Connect();
         var first = GameBoot.Register();
-        // the game does not list the toast yet (the board holds the pointer under every shown window)
-        Resources.RegisterPrefab(NotificationWindow.TemplatePath, NotificationWindow.BuildTemplate);
         SceneLoader.LoadNow(first);
         TestGame.RunToGame(h);
         h.StepSeconds(2.1f);
