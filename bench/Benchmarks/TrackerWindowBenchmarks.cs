@@ -33,7 +33,7 @@ public class TrackerWindowBenchmarks
         FrameworkStartup.Install();
         App.ResetStatics();
         FrameworkPrefabs.Register();
-        RewardsPrefabs.Register();
+        TavrinelSDK.RewardsPrefabs.Register();
         var app = new BenchApp();
         var clock = new FixedServerTime();
         var wallet = new BenchWallet();

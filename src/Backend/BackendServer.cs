@@ -79,6 +79,7 @@ public sealed class BackendServer : IAsyncDisposable
             var offers = OfferCatalog.FromTitleData(titleData, log);
             BackendServer? started = null;
             OfferFunctions.RegisterAll(functions, offers, () => started?.Url ?? string.Empty);
+            LotteryFunctions.RegisterAll(functions, LotteryRules.FromTitleData(titleData, log), new LotteryDraws(options.LotterySeed, options.Cipher));
 
             // No configuration files, environment or logging providers: the options come from the caller, and a
             // watcher over the working folder (a home folder, say) would cost start-up time and memory for nothing.
@@ -139,7 +140,7 @@ public sealed class BackendServer : IAsyncDisposable
         });
 
     /// <summary>Adds a user to the Facebook provider's token registry: the token logs in as that user.</summary>
-    internal Task RegisterFacebookUser(string accessToken, FacebookUser user) =>
+    public Task RegisterFacebookUser(string accessToken, FacebookUser user) =>
         _store.Run(true, tx =>
         {
             tx.AddFacebookToken(ClientApi.Hash(accessToken), user);

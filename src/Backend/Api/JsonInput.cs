@@ -9,11 +9,13 @@ namespace Backend.Api;
 /// Reads client JSON strictly, in two passes: a check of the text itself (syntax, nesting, UTF-8, lone
 /// surrogates, duplicate or control-character member names), then the typed read through the source-generated
 /// context. A refusal names the field by its path and never holds what the client sent: a member name shows only
-/// when it is a short plain identifier, otherwise as "?".
+/// when it is one of the names the server's own records use, any other as "?".
 /// </summary>
 internal static class JsonInput
 {
     public const int MaxDepth = 32;
+
+    private static readonly Lazy<HashSet<string>> KnownNames = new(FindKnownNames);
 
     /// <summary>Null when <paramref name="json"/> is one well-formed JSON object (or value), else why not.</summary>
     public static string? Check(ReadOnlySpan<byte> json, bool objectOnly)
@@ -28,7 +30,7 @@ internal static class JsonInput
                 {
                     case JsonTokenType.StartObject:
                     case JsonTokenType.StartArray:
-                        if (frames.Count == 0 && objectOnly && reader.TokenType != JsonTokenType.StartObject) return "The request body must be a JSON object.";
+                        if (frames.Count == 0 && objectOnly && reader.TokenType != JsonTokenType.StartObject) return "The request body ($) must be a JSON object.";
                         Advance(frames);
                         frames.Add(new Frame(reader.TokenType == JsonTokenType.StartArray));
                         break;
@@ -53,12 +55,12 @@ internal static class JsonInput
 
                         break;
                     case JsonTokenType.String:
-                        if (frames.Count == 0 && objectOnly) return "The request body must be a JSON object.";
+                        if (frames.Count == 0 && objectOnly) return "The request body ($) must be a JSON object.";
                         Advance(frames);
                         if (!ValidText(ref reader)) return "The field " + Path(frames) + " is not valid UTF-16 or UTF-8 text.";
                         break;
                     default:
-                        if (frames.Count == 0 && objectOnly) return "The request body must be a JSON object.";
+                        if (frames.Count == 0 && objectOnly) return "The request body ($) must be a JSON object.";
                         Advance(frames);
                         break;
                 }
@@ -131,15 +133,37 @@ internal static class JsonInput
         return safe.ToString();
     }
 
-    private static string Segment(ReadOnlySpan<char> name)
+    private static string Segment(ReadOnlySpan<char> name) =>
+        KnownNames.Value.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var known) ? known : "?";
+
+    /// <summary>Every member name of the request records and the function arguments, found through their type infos.</summary>
+    private static HashSet<string> FindKnownNames()
     {
-        if (name.Length is 0 or > 40) return "?";
-        foreach (var c in name)
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<Type>();
+        var pending = new Stack<(System.Text.Json.Serialization.JsonSerializerContext Context, Type Type)>();
+        foreach (var property in typeof(ApiJson).GetProperties())
         {
-            if (!char.IsAsciiLetterOrDigit(c) && c != '_') return "?";
+            if (property.PropertyType.IsGenericType && property.PropertyType.GetGenericTypeDefinition() == typeof(JsonTypeInfo<>)) pending.Push((ApiJson.Default, property.PropertyType.GenericTypeArguments[0]));
         }
 
-        return name.ToString();
+        foreach (var property in typeof(Functions.FunctionJson).GetProperties())
+        {
+            if (property.PropertyType.IsGenericType && property.PropertyType.GetGenericTypeDefinition() == typeof(JsonTypeInfo<>)) pending.Push((Functions.FunctionJson.Default, property.PropertyType.GenericTypeArguments[0]));
+        }
+
+        while (pending.TryPop(out var next))
+        {
+            if (!seen.Add(next.Type) || next.Context.GetTypeInfo(next.Type) is not { } info) continue;
+            if (info.ElementType is { } element) pending.Push((next.Context, element));
+            foreach (var property in info.Properties)
+            {
+                names.Add(property.Name);
+                pending.Push((next.Context, Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType));
+            }
+        }
+
+        return names;
     }
 
     private static void Advance(List<Frame> frames)

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+using Contracts;
+
 namespace Backend.Functions;
 
 /// <summary>
@@ -43,7 +45,7 @@ public sealed class ClaimAchievementReward(ProgressFunctions progress) : CloudFu
         if (current < achievement.Steps.Count && achievement.Steps[current].RewardClaimed && current + 1 < config.Steps.Count)
         {
             achievement.CurrentStep = current + 1;
-            if (achievement.Steps.Count == current + 1) achievement.Steps.Add(new StepRecord(false, config.Steps[current + 1].StartAmount));
+            if (achievement.Steps.Count == current + 1) achievement.Steps.Add(new StepProgress(false, config.Steps[current + 1].StartAmount));
         }
 
         var wallet = WalletFunctions.Grant(context, (int)Math.Min(int.MaxValue, prize));

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
+using Contracts;
+
 namespace Backend.Functions;
 
 /// <summary>
@@ -57,14 +59,14 @@ public sealed class ProgressFunctions
     {
         if (count == 0 || _log is null) return;
         long last = Interlocked.Read(ref _lastDropLog);
-        if (now - last < 60 || Interlocked.CompareExchange(ref _lastDropLog, now, last) != last) return;
+        if ((last != long.MinValue && now - last < 60) || Interlocked.CompareExchange(ref _lastDropLog, now, last) != last) return;
         _log.Info("A progress upload held " + count + " records whose ids the progress config does not name; they were dropped.");
     }
 
     /// <summary>The client's progress count, clamped to the target; every other member from the stored copy.</summary>
-    internal QuestRecord Merge(QuestRecord sent, QuestRecord? stored)
+    internal QuestProgress Merge(QuestProgress sent, QuestProgress? stored)
     {
-        var merged = stored?.Clone() ?? new QuestRecord { Id = sent.Id };
+        var merged = stored?.Clone() ?? new QuestProgress { Id = sent.Id };
         var target = Config.Quest(sent.Id)?.TargetAmount ?? int.MaxValue;
         merged.Progress = Math.Clamp(sent.Progress, 0, Math.Max(0, target));
         return merged;
@@ -74,13 +76,13 @@ public sealed class ProgressFunctions
     /// The client's step progress (clamped to each step's target) and current step (never behind the stored one,
     /// never past the config); every claimed flag from the stored copy.
     /// </summary>
-    internal AchievementRecord Merge(AchievementRecord sent, AchievementRecord? stored)
+    internal AchievementProgress Merge(AchievementProgress sent, AchievementProgress? stored)
     {
         var steps = Config.Achievement(sent.Id)?.Steps;
         int maxSteps = steps?.Count ?? Math.Max(sent.Steps.Count, stored?.Steps.Count ?? 0);
         int current = Math.Clamp(Math.Max(sent.CurrentStep, stored?.CurrentStep ?? 0), 0, maxSteps);
         int count = Math.Min(maxSteps, Math.Max(Math.Max(sent.Steps.Count, stored?.Steps.Count ?? 0), current < maxSteps ? current + 1 : 0));
-        var merged = new AchievementRecord { Id = sent.Id, CurrentStep = current };
+        var merged = new AchievementProgress { Id = sent.Id, CurrentStep = current };
         for (int i = 0; i < count; i++)
         {
             int progress = i < sent.Steps.Count ? sent.Steps[i].Progress
@@ -88,7 +90,7 @@ public sealed class ProgressFunctions
                 : steps?[i].StartAmount ?? 0;
             int target = steps?[i].TargetAmount ?? int.MaxValue;
             bool claimed = stored is not null && i < stored.Steps.Count && stored.Steps[i].RewardClaimed;
-            merged.Steps.Add(new StepRecord(claimed, Math.Clamp(progress, 0, Math.Max(0, target))));
+            merged.Steps.Add(new StepProgress(claimed, Math.Clamp(progress, 0, Math.Max(0, target))));
         }
 
         return merged;

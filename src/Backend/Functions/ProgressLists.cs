@@ -1,14 +1,16 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
+using Contracts;
+
 namespace Backend.Functions;
 
 /// <summary>A player's progress: the achievements and the quests, each list in the order the client gave it.</summary>
 public sealed class ProgressLists
 {
-    public List<AchievementRecord> Achievements { get; set => field = value ?? []; } = [];
+    public List<AchievementProgress> Achievements { get; set => field = value ?? []; } = [];
 
-    public List<QuestRecord> Quests { get; set => field = value ?? []; } = [];
+    public List<QuestProgress> Quests { get; set => field = value ?? []; } = [];
 
     /// <summary>The JSON object of the two lists, as stored and answered.</summary>
     public JsonObject ToJson() => JsonSerializer.SerializeToNode(this, FunctionJson.Default.ProgressLists)!.AsObject();

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+using Contracts;
+
 namespace Backend.Functions;
 
 /// <summary>
@@ -16,9 +18,9 @@ public sealed class UploadProgress(ProgressFunctions progress) : CloudFunction<P
 
         var config = progress.Config;
         var stored = ProgressFunctions.Load(context) ?? new ProgressLists();
-        var storedAchievements = new Dictionary<string, AchievementRecord>(stored.Achievements.Count, StringComparer.Ordinal);
+        var storedAchievements = new Dictionary<string, AchievementProgress>(stored.Achievements.Count, StringComparer.Ordinal);
         foreach (var achievement in stored.Achievements) storedAchievements.TryAdd(achievement.Id, achievement);
-        var storedQuests = new Dictionary<string, QuestRecord>(stored.Quests.Count, StringComparer.Ordinal);
+        var storedQuests = new Dictionary<string, QuestProgress>(stored.Quests.Count, StringComparer.Ordinal);
         foreach (var quest in stored.Quests) storedQuests.TryAdd(quest.Id, quest);
 
         int dropped = 0;

@@ -5,7 +5,7 @@ namespace Backend.Storage;
 /// <summary>
 /// The store in one SQLite file in WAL mode. Writing transactions of this process take one gate in turn
 /// (SQLite has one writer anyway; the gate keeps waiting writers off its busy loop), readers run beside them.
-/// A file that is not a database, or a damaged one, is set aside as "*.corrupt" with one error line and a
+/// A file that is not a database, or a damaged one, is set aside (see <see cref="SetAside"/>) with one error line and a
 /// fresh database takes its place.
 /// </summary>
 public sealed class SqliteStore : IBackendStore
@@ -17,8 +17,16 @@ public sealed class SqliteStore : IBackendStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
+        if (Directory.Exists(Path)) throw new IOException("The backend database path " + Path + " is a directory, not a file; move it away and start again.");
         var directory = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+
+        // the accounts' custom ids are their credentials; SQLite gives its journal files the database's mode
+        foreach (var problem in (string?[])[PrivateFile.Prepare(Path), PrivateFile.Narrow(Path + "-wal"), PrivateFile.Narrow(Path + "-shm"), PrivateFile.Narrow(Path + "-journal")])
+        {
+            if (problem is not null) logError("The backend database's file " + problem + ".");
+        }
+
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = Path,
@@ -33,9 +41,16 @@ public sealed class SqliteStore : IBackendStore
         catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
         {
             SqliteConnection.ClearAllPools();
-            var aside = SetAside();
+            var aside = SetAside.Move(Path, "-wal", "-shm");
+            PrivateFile.Prepare(Path);
             logError("The backend database could not be opened (" + e.Message + "); it was set aside as " + aside + " and a new one was made.");
             Prepare();
+        }
+        catch (SqliteException e)
+        {
+            // Permission, I/O, a locked or read-only file: the file is left as it is, it may hold every account.
+            SqliteConnection.ClearAllPools();
+            throw new IOException("The backend database " + Path + " cannot be opened (" + e.Message + "); it was left as it is.", e);
         }
     }
 
@@ -128,17 +143,5 @@ public sealed class SqliteStore : IBackendStore
 
         transaction.Commit();
         SchemaVersion = Schema.Migrations.Length;
-    }
-
-    private string SetAside()
-    {
-        var aside = Path + ".corrupt";
-        File.Move(Path, aside, overwrite: true);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix, overwrite: true);
-        }
-
-        return aside;
     }
 }

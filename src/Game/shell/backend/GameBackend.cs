@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Backend;
 using Backend.Security;
+using Backend.Storage;
 using Engine;
 using Platform.Backend;
 using ZephrinFramework.Core;
@@ -32,10 +33,25 @@ public static class GameBackend
 
     public static void Start(string? standaloneUrl)
     {
-        var cipher = CipherSettingsFile.LoadOrCreate(Paths.DataFile(CipherSettingsFile.FileName), Log.Error);
-        SecurityUtil.Configure(new CipherSettings(cipher.Password, cipher.Salt));
         string? reason = null;
-        if (standaloneUrl is not null)
+        LinkCipherKey? cipher = null;
+        try
+        {
+            cipher = CipherSettingsFile.LoadOrCreate(Paths.DataFile(CipherSettingsFile.FileName), Log.Error);
+            SecurityUtil.Configure(new CipherSettings(cipher.Password, cipher.Salt));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the secret is left as it is: a new one would void every withdraw link already given out
+            reason = "the withdraw link's secret cannot be read: " + e.Message;
+            Log.Error("The game runs without its backend: " + reason);
+        }
+
+        if (cipher is null)
+        {
+            Url = null;
+        }
+        else if (standaloneUrl is not null)
         {
             Url = standaloneUrl;
             Log.Info("Using the game backend at " + standaloneUrl + ".");
@@ -94,6 +110,17 @@ public static class GameBackend
                 throw;
             }
         });
+    }
+
+    /// <summary>
+    /// Adds a user to the embedded server's Facebook token registry (the demo's Facebook side); null when the game
+    /// uses a standalone backend, whose registry this process cannot reach.
+    /// </summary>
+    internal static Task? RegisterFacebookUser(string accessToken, string facebookId, string fullName, IReadOnlyList<string> friends)
+    {
+        var embedded = _embedded;
+        if (embedded is null) return null;
+        return embedded.ContinueWith(t => t.Result.RegisterFacebookUser(accessToken, new FacebookUser(facebookId, fullName, friends)), TaskScheduler.Default).Unwrap();
     }
 
     /// <summary>Stops the embedded server, waiting at most 2 s for its start or for calls in flight.</summary>

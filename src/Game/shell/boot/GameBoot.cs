@@ -26,7 +26,8 @@ public static class GameBoot
         FrameworkPrefabs.Register();
         ZephrinFramework.AnalyticsHub.AdsPrefabs.Register();
         ZephrinFramework.ServicePrefabs.Register();
-        ZephrinFramework.RewardsPrefabs.Register();
+        ZephrinFramework.Playfab.BackendPrefabs.Register();
+        TavrinelSDK.RewardsPrefabs.Register();
         EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();
         SceneLoader.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));

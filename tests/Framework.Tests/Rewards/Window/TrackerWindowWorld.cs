@@ -32,7 +32,7 @@ internal sealed class TrackerWindowWorld : IDisposable
             module.Init();
         }
 
-        RewardsPrefabs.Register();
+        TavrinelSDK.RewardsPrefabs.Register();
         Windows = Kit.StartWindows();
         App.SetState(AppState.ModulesInitialized);
         Window = Windows.GetWindow<ProgressTrackerWindow>()!;

@@ -1,7 +1,7 @@
-namespace Backend.Functions;
+namespace Contracts;
 
-/// <summary>One quest of a player's progress, as the client's record has it (members in the client's order).</summary>
-public sealed class QuestRecord
+/// <summary>One quest of a player's progress, members in the order the checksum writes them.</summary>
+public sealed class QuestProgress
 {
     public long UnlockTimestamp { get; set; }
 
@@ -13,5 +13,5 @@ public sealed class QuestRecord
 
     public int CompletedTimesAmount { get; set; }
 
-    public QuestRecord Clone() => (QuestRecord)MemberwiseClone();
+    public QuestProgress Clone() => (QuestProgress)MemberwiseClone();
 }
