@@ -41,7 +41,9 @@ public static class OfferFunctions
     /// </summary>
     public static string? Complete(IStoreTransaction data, OfferCatalog catalog, string playerId, string offerId, string? titleId, long now)
     {
-        if (catalog.Find(offerId, titleId) is not { } offer) return "No offer has this id.";
+        // an operator may leave the title out when the offer's id is enough
+        var offer = titleId is null ? catalog.Offers.Find(o => o.Id == offerId) : catalog.Find(offerId, titleId);
+        if (offer is null) return "No offer has this id.";
         var state = Load(data, playerId);
         var progress = state.Find(offer);
         if (progress.Deleted) return "The offer was deleted.";

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using ZephrinFramework.Core;
+using ZephrinFramework.ProgressTracker.UI;
 using ZephrinFramework.SharedData;
 using ZephrinFramework.Utils;
 using ZephrinFramework.Utils.UI;
@@ -30,6 +31,8 @@ public sealed class OfferView : ElementFor<OfferData>
 
     private ICustomOfferWall? _offerWall;
     private IStatefulEvent<long>? _now;
+    private float _titleSize;
+    private float _descriptionSize;
 
     /// <summary>The status word of a status; null leaves the text as it was.</summary>
     public static string? StatusWord(OfferStatus status) => status switch
@@ -135,8 +138,10 @@ public sealed class OfferView : ElementFor<OfferData>
 
         ShowIcon(offer);
         var status = _offerWall.GetStatus(value);
-        SetText(titleText, offer.title);
-        SetText(descriptionText, offer.desc);
+        _titleSize = _titleSize > 0f ? _titleSize : titleText?.FontSize ?? 0f;
+        _descriptionSize = _descriptionSize > 0f ? _descriptionSize : descriptionText?.FontSize ?? 0f;
+        RowText.Fit(titleText, offer.title ?? string.Empty, _titleSize, _titleSize * 0.6f);
+        RowText.Fit(descriptionText, offer.desc ?? string.Empty, _descriptionSize, _descriptionSize * 0.75f);
         SetText(rewardText, offer.reward.ToString(CultureInfo.InvariantCulture));
         if (StatusWord(status) is { } word)
         {

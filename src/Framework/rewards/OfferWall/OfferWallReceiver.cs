@@ -19,6 +19,7 @@ public sealed partial class OfferWallReceiver : Module, IOfferWallReceiver
     private readonly Dictionary<string, IPromise> _inFlight = new(StringComparer.Ordinal);
     private ICloudScriptManager? _cloudScript;
     private OfferWallCache _cache = new();
+    private bool _unloaded;
 
     public event Action<string, int> OnOfferCompleted = static (_, _) => { };
 
@@ -79,6 +80,9 @@ public sealed partial class OfferWallReceiver : Module, IOfferWallReceiver
         return Promise.Resolved();
     }
 
+    /// <summary>Ends the retry chains; the pending ids stay stored for the next start.</summary>
+    public override void Unload() => _unloaded = true;
+
     protected override void OnInit() => RetryPass();
 
     private void Confirmed(string id, int reward)
@@ -109,7 +113,7 @@ public sealed partial class OfferWallReceiver : Module, IOfferWallReceiver
 
     private void RetryPass()
     {
-        if (_cache.pendingOffers.Count == 0)
+        if (_unloaded || _cache.pendingOffers.Count == 0)
         {
             return;
         }

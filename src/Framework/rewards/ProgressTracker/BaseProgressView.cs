@@ -24,6 +24,10 @@ public abstract class BaseProgressView<TConfig, TData> : ElementFor<(TConfig con
     public AsyncButton? claimButton;
     public StatusElement[] elements = [];
 
+    // the sizes the template gave, kept at the first set-up: a long text shrinks only its own showing
+    private float _titleSize;
+    private float _descriptionSize;
+
     public override void Init() => base.Init();
 
     protected override void OnClicked()
@@ -43,12 +47,14 @@ public abstract class BaseProgressView<TConfig, TData> : ElementFor<(TConfig con
         var local = App.Core?.Local;
         if (title is not null)
         {
-            title.Text = local is not null ? local.GetText(config.titleKey, target) : config.titleKey;
+            _titleSize = _titleSize > 0f ? _titleSize : title.FontSize;
+            RowText.Fit(title, local is not null ? local.GetText(config.titleKey, target) : config.titleKey, _titleSize, _titleSize * 0.6f);
         }
 
         if (description is not null)
         {
-            description.Text = local is not null ? local.GetText(config.descriptionKey) : config.descriptionKey;
+            _descriptionSize = _descriptionSize > 0f ? _descriptionSize : description.FontSize;
+            RowText.Fit(description, local is not null ? local.GetText(config.descriptionKey) : config.descriptionKey, _descriptionSize, _descriptionSize * 0.75f);
         }
 
         ShowStatus(data.GetStatus(config));

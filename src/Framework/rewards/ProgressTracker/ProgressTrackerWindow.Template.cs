@@ -23,7 +23,10 @@ public sealed partial class ProgressTrackerWindow
     public const string WithdrawProgressKey = "#withdraw_progress";
 
     public const float CardWidth = 1000f;
-    public const float CardHeight = 1780f;
+    public const float CardHeight = 1640f;
+
+    /// <summary>The card sits a little high: the game's banner ad takes the foot of the screen.</summary>
+    public const float CardLift = 70f;
     public const float RowWidth = 900f;
     public const float RowHeight = 250f;
     public const float RowGap = 22f;
@@ -36,7 +39,7 @@ public sealed partial class ProgressTrackerWindow
         var window = WindowParts.Root<ProgressTrackerWindow>("ProgressTrackerWindow", out var root);
         WindowParts.Backdrop(root, closesWindow: true);
         var size = new Vector2(CardWidth, CardHeight);
-        var card = WindowParts.Card(root, size).Object;
+        var card = WindowParts.Card(root, size, new Vector2(0f, CardLift)).Object;
         window.CloseButton = WindowParts.CloseButton(card);
         WindowParts.Title(card, TitleKey, size.X);
         window.selectedColor = UiPalette.Sun;
@@ -75,7 +78,7 @@ public sealed partial class ProgressTrackerWindow
         open.HighlightedColor = new Color(1.04f, 1.04f, 1.04f);
         open.PressedColor = new Color(0.88f, 0.88f, 0.88f);
         Icon("Icon", button.Object, iconPath, Left, new Vector2(44f, 2f), new Vector2(58f, 58f));
-        var caption = Label("Caption", button.Object, WindowParts.Text(key), 34f, UiPalette.PurpleDeep, true, Center, new Vector2(30f, 2f), new Vector2(width - 90f, 90f));
+        var caption = Label("Caption", button.Object, WindowParts.Text(key), 32f, UiPalette.PurpleDeep, true, Center, new Vector2(30f, 2f), new Vector2(width - 90f, 90f));
         WindowParts.Localize(caption, key);
 
         var panel = Stretch(name + "Panel", card, (CardWidth - RowWidth) / 2f, ListBottom, (CardWidth - RowWidth) / 2f, ListTop);
@@ -114,6 +117,7 @@ public sealed partial class ProgressTrackerWindow
         Disc("Plate", row, UiPalette.White, TopLeft, new Vector2(100f, -105f), 150f);
         title = Label("Title", row, string.Empty, 38f, UiPalette.Ink, true, TopLeft, new Vector2(445f, -48f), new Vector2(470f, 56f), TextAnchor.MiddleLeft);
         description = Label("Description", row, string.Empty, 29f, UiPalette.InkSoft, false, TopLeft, new Vector2(445f, -112f), new Vector2(470f, 76f), TextAnchor.UpperLeft);
+        title.Wrap = true;
         description.Wrap = true;
         description.LineSpacing = 1.05f;
         return row;
@@ -156,8 +160,8 @@ public sealed partial class ProgressTrackerWindow
         where TView : Component
     {
         var track = Panel("Progress", row, UiPalette.LavenderDark, 20, TopLeft, new Vector2(410f, -205f), new Vector2(400f, 40f));
-        var fill = Stretch("Fill", track.Object, 4, 4, 4, 4);
-        var bar = Fill(fill.Object, UiPalette.Orange, 16);
+        var fill = Stretch("Fill", track.Object, 6, 6, 6, 6);
+        var bar = Fill(fill.Object, UiPalette.Orange, 0);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         var text = Label("Count", track.Object, "0/0", 26f, UiPalette.Ink, true, Center, new Vector2(0f, 1f), new Vector2(400f, 40f));
@@ -237,7 +241,10 @@ public sealed partial class ProgressTrackerWindow
 
     private static OfferView OfferRow(SceneObject list)
     {
-        var row = RowFrame(list, "OfferView", out var title, out var description, out _);
+        var row = RowFrame(list, "OfferView", out var title, out var description, out var highlight);
+
+        // an offer row has no claim highlight: its status word says it
+        highlight.SetActive(false);
         var view = row.AddComponent<OfferView>();
         view.titleText = title;
         view.descriptionText = description;
@@ -257,9 +264,9 @@ public sealed partial class ProgressTrackerWindow
         view.gameIconButton = tap.Object.AddComponent<Button>();
         view.rewardText = Reward(row);
         view.statusText = Label("Status", row, string.Empty, 28f, UiPalette.Purple, true, TopLeft, new Vector2(310f, -205f), new Vector2(230f, 44f), TextAnchor.MiddleLeft);
-        var timer = Node("Timer", row, TopLeft, new Vector2(610f, -205f), new Vector2(170f, 44f));
-        Icon("Clock", timer.Object, "Emoji/clock_four", Left, new Vector2(20f, 0f), new Vector2(36f, 36f));
-        view.timerText = Label("Text", timer.Object, string.Empty, 28f, UiPalette.Ink, true, Left, new Vector2(110f, 0f), new Vector2(130f, 44f), TextAnchor.MiddleLeft);
+        // the clock is the timer's child, so it shows exactly while the timer does
+        view.timerText = Label("Timer", row, string.Empty, 28f, UiPalette.Ink, true, TopLeft, new Vector2(680f, -205f), new Vector2(150f, 44f), TextAnchor.MiddleLeft);
+        Icon("Clock", view.timerText.Object, "Emoji/clock_four", Left, new Vector2(-26f, 0f), new Vector2(36f, 36f));
         view.acceptButton = ActionButton(row, "Accept", AcceptKey, UiPalette.Blue, UiPalette.BlueLip);
         view.claimRewardButton = ActionButton(row, "Claim", ClaimKey, UiPalette.Green, UiPalette.GreenLip);
         view.completedState = Badge(row, "Rewarded", "Emoji/check_mark", DoneKey, out _);
@@ -278,8 +285,8 @@ public sealed partial class ProgressTrackerWindow
         var hint = Label("Hint", progress.Object, WindowParts.Text(WithdrawProgressKey), 32f, UiPalette.InkSoft, true, Top, new Vector2(0f, -22f), new Vector2(RowWidth, 44f));
         WindowParts.Localize(hint, WithdrawProgressKey);
         var track = Panel("Track", progress.Object, UiPalette.LavenderDark, 28, Bottom, new Vector2(0f, 32f), new Vector2(RowWidth - 120f, 56f));
-        var fill = Stretch("Fill", track.Object, 6, 6, 6, 6);
-        var bar = Fill(fill.Object, UiPalette.Orange, 22);
+        var fill = Stretch("Fill", track.Object, 10, 10, 10, 10);
+        var bar = Fill(fill.Object, UiPalette.Orange, 0);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         Icon("Coin", track.Object, "Emoji/money_bag", Right, new Vector2(10f, 4f), new Vector2(80f, 80f));

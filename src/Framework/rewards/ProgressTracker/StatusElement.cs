@@ -3,7 +3,8 @@ using ZephrinFramework.SharedData;
 
 namespace ZephrinFramework.ProgressTracker.UI;
 
-/// <summary>The decorations a row shows while its item has <see cref="status"/>.</summary>
+/// <summary>The decorations a row shows while its item has <see cref="status"/>; copied with its row.</summary>
+[Serializable]
 public sealed class StatusElement
 {
 #pragma warning disable IDE1006
