@@ -165,6 +165,44 @@ public sealed class RewardsLoopTests
     });
 
     [Fact]
+    public void The_tracker_windows_quest_row_steps_its_active_quest_for_an_ad_and_an_open_button_elsewhere_opens_the_window() => Run(h =>
+    {
+        var tracker = Module<IProgressTracker>();
+        const string daily = Tavrinel_Master.DailyWinsQuest; // the first row, always in view
+        // an open-tracker button placed on a host screen opens the window by itself
+        var open = new SceneObject("OpenTracker", ShellKit.Hud.Object);
+        open.AddComponent<TavrinelSDK.UI.OpenProgressTrackerButton>().OnPointerClick(new PointerEvent());
+        var window = Windows.GetWindow<ProgressTrackerWindow>()!;
+        TestGame.StepUntil(h, () => window.IsShown && !Windows.IsShowingAnimation());
+        Assert.True(open.ActiveSelf);
+        window.questsPanel!.openButton!.OnPointerClick(new PointerEvent());
+        h.Step(2);
+
+        QuestView Row() => QuestRows(window).Single(r => r.Value.config.id == daily);
+        Button AdButton() => Row().GetComponentInChildren<CompleteQuestForAdButton>()!.watchAdButton!;
+        Assert.True(AdButton().Object.ActiveInHierarchy);
+        Assert.False(Row().claimButton!.Object.ActiveSelf);
+        AdButton().OnPointerClick(new PointerEvent());
+        AdButton().OnPointerClick(new PointerEvent());
+        WatchAd(h, true);
+        TestGame.StepUntil(h, () => tracker.FindQuestData(daily)!.progress == 1);
+        h.StepSeconds(1f);
+        Assert.Equal(1, tracker.FindQuestData(daily)!.progress);
+        Assert.Equal("1/3", Row().progressText!.Text);
+
+        // complete: the claim button takes the ad button's place
+        Settle(h, tracker.IncrementQuest(daily, 2));
+        TestGame.StepUntil(h, () => Row().claimButton!.Object.ActiveSelf);
+        Assert.False(AdButton().Object.ActiveSelf);
+    });
+
+    private static List<QuestView> QuestRows(ProgressTrackerWindow window)
+    {
+        var list = (InfiniteElementSet)window.questsPanel!.ElementSet!;
+        return [.. Enumerable.Range(0, list.VisibleElementCount).Select(list.RowAt).OfType<QuestView>().Where(r => r.Object.ActiveSelf)];
+    }
+
+    [Fact]
     public void ShowMessage_resolves_only_when_the_pop_up_has_hidden() => Run(h =>
     {
         bool resolved = false;
