@@ -5,7 +5,7 @@ using ZephrinFramework.Utils.UI;
 namespace TavrinelSDK;
 
 /// <summary>
-/// The facade's forwards to single modules: the message pop-up, the rewards web site, rate-us, the outside
+/// The facade's forwards to single modules: the fortune wheel, the message pop-up, the rewards web site, rate-us, the outside
 /// offer wall's completions, the language and local notifications. They keep no state. Only
 /// <see cref="CompleteOfferWallAction"/> checks the start; the others are for after <see cref="Init"/> succeeded
 /// and assume their module there.
@@ -14,6 +14,9 @@ public static partial class Tavrinel
 {
     // Called before the SDK's application exists: a clear reason instead of a null reference further in.
     private static TavrinelApp Main => App<TavrinelApp>.Main ?? throw new InvalidOperationException(NOT_INITIALIZED_ERROR);
+
+    /// <summary>Shows the fortune wheel window; the wheel loads its lottery on its own.</summary>
+    public static void ShowFortuneWheel() => App.Core!.WindowsManager!.Show<FortuneWheelWindow>();
 
     /// <summary>Shows the message pop-up with a localization key; resolves when the pop-up has hidden.</summary>
     public static IPromise ShowMessage(string localizationKey)

@@ -12,11 +12,14 @@ namespace EmojiGame.Demo;
 /// <summary>
 /// The SDK demo's screen: starts the SDK through its facade and puts its main operations on buttons, with the
 /// Mirral balance and the connection state. It goes loading → main screen, or → error text and a retry button
-/// when the start fails or the connection drops.
+/// when the start fails or the connection drops. Space enters the instant lottery "test3" and A the lottery
+/// "test"; each result, the lock state of "test" and every change of an instant lottery go to the log.
 /// </summary>
 public sealed class ExampleGame : Component
 {
     public const string DisconnectedText = "Disconnected";
+    public const string SpaceLottery = "test3";
+    public const string ALottery = "test";
 
     public SceneObject? loadingObject;
     public SceneObject? mainScreen;
@@ -92,7 +95,51 @@ public sealed class ExampleGame : Component
         Starting();
     }
 
-    protected override void OnDestroyed() => Tavrinel.Connected.OnValueChanged -= OnConnectionChanged;
+    protected override void OnDestroyed()
+    {
+        Tavrinel.Connected.OnValueChanged -= OnConnectionChanged;
+        InstantLotteryHandler.OnInstantLotteryChanged -= OnLotteryChanged;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.KeyDown(Key.Space))
+        {
+            Enroll(SpaceLottery);
+        }
+
+        if (Input.KeyDown(Key.A))
+        {
+            Enroll(ALottery);
+        }
+    }
+
+    // a key pressed while the lottery still loads says so instead of throwing in the frame
+    private static void Enroll(string id)
+    {
+        if (!Lottery.Initialized)
+        {
+            Log.Warning("Lottery " + id + ": the lottery is still loading.");
+            return;
+        }
+
+        Lottery.Instant.Enroll(id).Done(OnLotteryResult);
+    }
+
+    private static void OnLotteryResult(LotteryResult result)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} {1}", result.type, result.rewardAmount));
+        if (Lottery.Instant.IsLocked(ALottery, out var progress))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "locked: {0}, {1}", progress.current, progress.target));
+        }
+        else
+        {
+            Log.Error("not locked");
+        }
+    }
+
+    private static void OnLotteryChanged(InstantLotteryState state) => Log.Info("changed: " + Json.Serialize(state));
 
     private static void Attach(Button? button, Action action)
     {
@@ -109,6 +156,13 @@ public sealed class ExampleGame : Component
         SetActive(errorText, false);
         loadingObject?.SetActive(true);
         Tavrinel.Init(OnInitialized, OnInitFailed);
+        Lottery.Init().Then(
+            () =>
+            {
+                InstantLotteryHandler.OnInstantLotteryChanged -= OnLotteryChanged;
+                InstantLotteryHandler.OnInstantLotteryChanged += OnLotteryChanged;
+            },
+            e => Log.Warning("Lottery: " + e.Message));
     }
 
     // the button is off until the increment settles, so a double tap steps once

@@ -21,14 +21,14 @@ internal sealed class TestBackend : IAsyncDisposable, IDisposable
 
     public BackendServer Server { get; }
 
-    /// <summary>Starts it and points the current runtime's backend client at it.</summary>
-    public static TestBackend Start()
+    /// <summary>Starts it and points the current runtime's backend client at it; the title data is the shipped one unless given.</summary>
+    public static TestBackend Start(string? titleDataFolder = null)
     {
         var folder = Directory.CreateTempSubdirectory("game-backend-test-").FullName;
         var server = BackendServer.StartAsync(new BackendOptions
         {
             DatabasePath = Path.Combine(folder, "backend.db"),
-            TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
+            TitleDataFolder = titleDataFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
             Cipher = new LinkCipherKey("test password", Encoding.UTF8.GetBytes("test salt 16 byt")),
             Log = new QuietLog(),
         }).GetAwaiter().GetResult();
