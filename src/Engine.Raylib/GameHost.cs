@@ -82,6 +82,12 @@ public sealed class GameHost
     public Action? WarmUp { get; init; }
 
     /// <summary>
+    /// Runs once on the main thread right after the first frame is drawn, before the second frame's step: work
+    /// that must not delay the first picture (the embedded backend's start). An exception it throws is logged.
+    /// </summary>
+    public Action? AfterFirstFrame { get; init; }
+
+    /// <summary>
     /// Opens the window, calls <paramref name="startGame"/> (register and load the first scene) and runs
     /// frames until the window closes. Returns the process exit code: 0, 1 when the window or the screenshot
     /// failed, 2 when the data folder cannot be used.
@@ -226,9 +232,22 @@ public sealed class GameHost
             {
                 Log.Info("First frame after " + _clock.ElapsedMilliseconds + " ms.");
                 StartWarmUp();
+                RunAfterFirstFrame();
             }
             if (frames != null && FrameCount >= frames) break;
             if (runtime.QuitRequested) break;
+        }
+    }
+
+    private void RunAfterFirstFrame()
+    {
+        try
+        {
+            AfterFirstFrame?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
         }
     }
 

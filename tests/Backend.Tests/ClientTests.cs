@@ -16,6 +16,7 @@ public sealed class ClientTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _server = await TestServer.Start();
+        Platform.PlatformSystems.Install(_harness.Runtime);
         _client = BackendClient.Current;
         _client.TitleId = "TEST";
         _client.Configure(_server.Server.Url);

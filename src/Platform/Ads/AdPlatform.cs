@@ -20,7 +20,8 @@ public sealed class AdPlatform : EngineSystem
     private IFallbackAdNetwork? _fallback;
     private Random _random = new();
 
-    public static AdPlatform Current => Runtime.Current.GetSystem<AdPlatform>();
+    /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
+    public static AdPlatform Current => Runtime.Current.Installed<AdPlatform>();
 
     public override FramePhase? Phase => FramePhase.EarlyFrame;
 

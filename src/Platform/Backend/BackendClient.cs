@@ -41,7 +41,8 @@ public sealed partial class BackendClient : EngineSystem
     private int _unreachableLogged;
     private int _pending;
 
-    public static BackendClient Current => Runtime.Current.GetSystem<BackendClient>();
+    /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
+    public static BackendClient Current => Runtime.Current.Installed<BackendClient>();
 
     public override FramePhase? Phase => FramePhase.EarlyFrame;
 

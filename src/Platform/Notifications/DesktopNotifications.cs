@@ -31,7 +31,8 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
     private NotificationBanner? _banner;
     private bool _initialized;
 
-    public static DesktopNotifications Current => Runtime.Current.GetSystem<DesktopNotifications>();
+    /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
+    public static DesktopNotifications Current => Runtime.Current.Installed<DesktopNotifications>();
 
     public override FramePhase? Phase => FramePhase.EarlyFrame;
 

@@ -21,7 +21,8 @@ public sealed class RemoteConfigService : EngineSystem
     private float _latency = 0.3f;
     private float _timeOut = 5f;
 
-    public static RemoteConfigService Current => Runtime.Current.GetSystem<RemoteConfigService>();
+    /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
+    public static RemoteConfigService Current => Runtime.Current.Installed<RemoteConfigService>();
 
     public override FramePhase? Phase => FramePhase.EarlyFrame;
 

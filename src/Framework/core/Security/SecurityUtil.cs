@@ -1,6 +1,7 @@
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
+using Engine;
 
 namespace ZephrinFramework.Core;
 
@@ -8,7 +9,8 @@ namespace ZephrinFramework.Core;
 /// Turns a short text into the URL-safe token that the rewards web site decrypts, and back. The format is a
 /// contract with the site: UTF-16LE text, AES-256-CBC with PKCS#7 under a key and IV from PBKDF2-HMAC-SHA1
 /// (1000 iterations; key = bytes 1-32, IV = bytes 33-48 of one stream), Base64, form-URL encoding with
-/// upper-case hex. Thread-safe; nothing here logs the secret or the clear text.
+/// upper-case hex. The password and salt belong to the engine runtime in use: the game's boot configures them
+/// once, and a fresh runtime starts without. Thread-safe; nothing here logs the secret or the clear text.
 /// </summary>
 public static class SecurityUtil
 {
@@ -16,15 +18,13 @@ public static class SecurityUtil
     private const int KeySize = 32;
     private const int IvSize = 16;
 
-    private static CipherSettings? _settings;
-
-    /// <summary>Sets the shared password and salt; call once at start-up from the configuration.</summary>
+    /// <summary>Sets the shared password and salt of the runtime in use; call once at start-up from the configuration.</summary>
     public static void Configure(CipherSettings cipherSettings)
     {
         ArgumentNullException.ThrowIfNull(cipherSettings);
         ArgumentNullException.ThrowIfNull(cipherSettings.Password);
         ArgumentNullException.ThrowIfNull(cipherSettings.Salt);
-        Volatile.Write(ref _settings, cipherSettings with { Salt = [.. cipherSettings.Salt] });
+        Runtime.Current.GetSystem<Held>().Set(cipherSettings with { Salt = [.. cipherSettings.Salt] });
     }
 
     public static string Encrypt(string clearText)
@@ -54,7 +54,7 @@ public static class SecurityUtil
 
     private static Aes CreateAes(out byte[] iv)
     {
-        var current = Volatile.Read(ref _settings)
+        var current = (Runtime.Current.TryGetSystem<Held>(out var held) ? held!.Settings : null)
             ?? throw new InvalidOperationException("The web-link cipher has no settings: call SecurityUtil.Configure first.");
         var material = Rfc2898DeriveBytes.Pbkdf2(
             Encoding.UTF8.GetBytes(current.Password), current.Salt, Iterations, HashAlgorithmName.SHA1, KeySize + IvSize);
@@ -63,5 +63,15 @@ public static class SecurityUtil
         aes.Key = material[..KeySize];
         CryptographicOperations.ZeroMemory(material);
         return aes;
+    }
+
+    /// <summary>The settings of one runtime.</summary>
+    private sealed class Held : EngineSystem
+    {
+        private CipherSettings? _settings;
+
+        public CipherSettings? Settings => Volatile.Read(ref _settings);
+
+        public void Set(CipherSettings settings) => Volatile.Write(ref _settings, settings);
     }
 }
