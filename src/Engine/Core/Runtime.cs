@@ -43,10 +43,14 @@ public sealed partial class Runtime
         SurvivingScene = new Scene("Surviving", this) { IsLoaded = true };
         ActiveScene = new Scene("Untitled", this) { IsLoaded = true };
         InputState = new InputState();
+        Deferred = Add(new DeferredQueue());
     }
 
     /// <summary>The runtime in use; made on first use.</summary>
     public static Runtime Current => _current ??= new Runtime();
+
+    /// <summary>The queue for work that lands on the main thread later; safe to post to from any thread.</summary>
+    public DeferredQueue Deferred { get; }
 
     /// <summary>Raised once per runtime, just before its first scene loads.</summary>
     public static event Action? BeforeFirstScene;

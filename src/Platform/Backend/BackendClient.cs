@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -9,8 +8,9 @@ namespace Platform.Backend;
 
 /// <summary>
 /// The game-backend client: one method per server call, over HTTP. Every call answers through exactly one of
-/// its two callbacks, on the main thread and never inside the call itself: answers are held until this system's
-/// early-frame tick of a frame after the one the call was made in. A failure with no answer (refused
+/// its two callbacks, on the main thread and never inside the call itself: answers wait in the runtime's deferred
+/// queue (<see cref="DeferredQueue"/>) and come at the end of the early-frame pass of a frame after the one the
+/// call was made in, in the order they arrived. A failure with no answer (refused
 /// connection, time-out, no address) is error 1123 ServiceUnavailable, as the server's own offline answer is.
 /// Calls that need a session throw at once while there is none, before anything is sent.
 /// </summary>
@@ -34,8 +34,6 @@ public sealed partial class BackendClient : EngineSystem
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     });
 
-    private readonly ConcurrentQueue<Answer> _answers = new();
-    private readonly List<Answer> _held = new();
     private string? _baseUrl;
     private string? _sessionTicket;
     private int _unreachableLogged;
@@ -43,8 +41,6 @@ public sealed partial class BackendClient : EngineSystem
 
     /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
     public static BackendClient Current => Runtime.Current.Installed<BackendClient>();
-
-    public override FramePhase? Phase => FramePhase.EarlyFrame;
 
     /// <summary>The title every login names; set before the first login.</summary>
     public string TitleId { get; set; } = string.Empty;
@@ -79,38 +75,6 @@ public sealed partial class BackendClient : EngineSystem
         var node = answer is null ? null : JsonSerializer.SerializeToNode(answer, answer.GetType(), JsonOptions);
         Scrub(node);
         return node?.ToJsonString() ?? "null";
-    }
-
-    public override void Tick()
-    {
-        int frame = Time.FrameCount;
-        while (_answers.TryDequeue(out var answer)) _held.Add(answer);
-        if (_held.Count == 0) return;
-
-        // Deliver in the order the answers came; one made this frame waits for the next.
-        var due = new List<Answer>();
-        for (int i = 0; i < _held.Count; i++)
-        {
-            if (_held[i].CallFrame < frame)
-            {
-                due.Add(_held[i]);
-                _held.RemoveAt(i);
-                i--;
-            }
-        }
-
-        foreach (var answer in due)
-        {
-            Interlocked.Decrement(ref _pending);
-            try
-            {
-                answer.Deliver();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
     }
 
     private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
@@ -174,8 +138,10 @@ public sealed partial class BackendClient : EngineSystem
     private void Deliver<TResult>(int frame, TResult? result, BackendError? error, Action<TResult>? onSuccess, Action<BackendError>? onError, Action<TResult>? onMainThread)
         where TResult : class
     {
-        _answers.Enqueue(new Answer(frame, () =>
+        // answers go through the runtime's deferred queue: one that came in the frame of its call waits for the next
+        Runtime.Deferred.PostAfterFrame(frame, () =>
         {
+            Interlocked.Decrement(ref _pending);
             if (error is not null)
             {
                 onError?.Invoke(error);
@@ -184,7 +150,7 @@ public sealed partial class BackendClient : EngineSystem
 
             onMainThread?.Invoke(result!);
             onSuccess?.Invoke(result!);
-        }));
+        });
     }
 
     private async Task<(TResult? Result, BackendError? Error)> Exchange<TResult>(string? baseUrl, string call, byte[] body, string? ticket)
@@ -261,6 +227,4 @@ public sealed partial class BackendClient : EngineSystem
             ErrorMessage = "The game backend cannot be reached: " + reason + ".",
         };
     }
-
-    private sealed record Answer(int CallFrame, Action Deliver);
 }
