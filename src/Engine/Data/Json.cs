@@ -39,6 +39,9 @@ public static class Json
     /// <summary>Reads a record; throws <see cref="JsonException"/> on malformed text.</summary>
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
+    /// <summary>Reads a record from JSON already parsed (a member of a larger answer), without going through text.</summary>
+    public static T? Deserialize<T>(JsonElement element) => element.Deserialize<T>(Options);
+
     public static object? Deserialize(string json, Type type) => JsonSerializer.Deserialize(json, type, Options);
 
     /// <summary>Writes the members present in the text into an existing object; absent members stay as they are.</summary>

@@ -179,21 +179,25 @@ public sealed partial class BackendClient : EngineSystem
     {
         try
         {
-            if (JsonNode.Parse(text) is JsonObject envelope)
+            // one parse: the data is read into its record straight from the parsed envelope
+            using var document = JsonDocument.Parse(text);
+            var envelope = document.RootElement;
+            if (envelope.ValueKind == JsonValueKind.Object)
             {
-                if (status == 200 && envelope["code"]?.GetValue<int>() == 200)
+                if (status == 200 && envelope.TryGetProperty("code", out var ok) && ok.ValueKind == JsonValueKind.Number && ok.GetInt32() == 200)
                 {
-                    var data = envelope["data"];
-                    return (data is null ? new TResult() : data.Deserialize<TResult>(JsonOptions) ?? new TResult(), null);
+                    return (envelope.TryGetProperty("data", out var data) && data.ValueKind != JsonValueKind.Null
+                        ? data.Deserialize<TResult>(JsonOptions) ?? new TResult()
+                        : new TResult(), null);
                 }
 
-                if (envelope["errorCode"] is JsonValue code)
+                if (envelope.TryGetProperty("errorCode", out var code) && code.ValueKind == JsonValueKind.Number)
                 {
                     return (null, new BackendError
                     {
-                        Code = code.GetValue<int>(),
-                        CodeName = envelope["error"]?.GetValue<string>() ?? string.Empty,
-                        ErrorMessage = envelope["errorMessage"]?.GetValue<string>() ?? string.Empty,
+                        Code = code.GetInt32(),
+                        CodeName = StringOf(envelope, "error"),
+                        ErrorMessage = StringOf(envelope, "errorMessage"),
                         HttpCode = status,
                     });
                 }
@@ -212,6 +216,9 @@ public sealed partial class BackendClient : EngineSystem
             HttpCode = status,
         });
     }
+
+    private static string StringOf(JsonElement envelope, string name) =>
+        envelope.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value.GetString() ?? string.Empty : string.Empty;
 
     private BackendError Unreachable(string reason)
     {

@@ -68,25 +68,25 @@ public sealed partial class ProgressTracker
         script.ExecuteCloudScript<GetSummaryResponse>(GetSummaryFunction, null, false, false).Done(summary => Guard(done, () =>
         {
             var local = _localData!;
-            if (summary.Item2 != CloudScriptResponseCode.OK || summary.Item1 is null)
+            if (summary.Code != CloudScriptResponseCode.OK || summary.Reply is null)
             {
                 done.Resolve();
                 return;
             }
 
-            if (local.CalculateChecksum() == summary.Item1.md5)
+            if (local.CalculateChecksum() == summary.Reply.md5)
             {
                 done.Resolve();
                 return;
             }
 
             int localTotal = CalculateTotalProgress(local, _questConfigs);
-            if (ShouldDownload(localTotal, summary.Item1.totalProgress))
+            if (ShouldDownload(localTotal, summary.Reply.totalProgress))
             {
                 Log("Getting progress from cloud...");
                 script.ExecuteCloudScript<GetProgressDataResponse>(GetProgressFunction, null, false, false).Done(answer => Guard(done, () =>
                 {
-                    if (answer.Item2 == CloudScriptResponseCode.OK && answer.Item1 is { } remote)
+                    if (answer.Code == CloudScriptResponseCode.OK && answer.Reply is { } remote)
                     {
                         var downloaded = new ProgressData(
                             (remote.achievements ?? []).Where(a => a is not null && a.steps is not null),
@@ -114,8 +114,8 @@ public sealed partial class ProgressTracker
             };
             script.ExecuteCloudScript<UploadProgressResponse>(UploadProgressFunction, upload, false, false).Done(answer => Guard(done, () =>
             {
-                if (answer.Item2 == CloudScriptResponseCode.OK) Log("Uploaded local progress to cloud");
-                else Log(string.Format(CultureInfo.InvariantCulture, "Uploaded local progress to cloud failed: {0}", answer.Item2));
+                if (answer.Code == CloudScriptResponseCode.OK) Log("Uploaded local progress to cloud");
+                else Log(string.Format(CultureInfo.InvariantCulture, "Uploaded local progress to cloud failed: {0}", answer.Code));
                 done.Resolve();
             }));
         }));
@@ -144,7 +144,7 @@ public sealed partial class ProgressTracker
         var done = Promise.Create();
         script.ExecuteCloudScript<GetVersionResponse>(GetVersionFunction, new GetVersionRequest { bundleId = Device.AppIdentifier }, false, false).Done(answer => Guard(done, () =>
         {
-            _isLive.SetValue(IsLive(answer.Item2, answer.Item1, Device.AppVersion));
+            _isLive.SetValue(IsLive(answer.Code, answer.Reply, Device.AppVersion));
             done.Resolve();
         }));
         return done;
