@@ -14,5 +14,7 @@ public enum BackendErrorCode
     NotSupported = 1084,
     InternalServerError = 1110,
     ServiceUnavailable = 1123,
+    TooManyRequests = 1199,
+    LimitExceeded = 1214,
     AccountDeleted = 1322,
 }

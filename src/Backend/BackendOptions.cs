@@ -29,6 +29,9 @@ public sealed class BackendOptions
     /// <summary>The published version "GetVersion" answers for any identifier; null: the server's own build version.</summary>
     public string? PublishedVersion { get; init; }
 
+    /// <summary>The limits per player and per client address; the defaults when null.</summary>
+    public BackendLimits? Limits { get; init; }
+
     /// <summary>Where the server's log lines go; standard output by default.</summary>
     public IBackendLog Log { get; init; } = new ConsoleBackendLog();
 }

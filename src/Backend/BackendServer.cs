@@ -20,6 +20,7 @@ public sealed class BackendServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly SqliteStore _store;
+    private ClientApi? _api;
     private volatile bool _offline;
     private int _disposed;
 
@@ -69,10 +70,11 @@ public sealed class BackendServer : IAsyncDisposable
                 Cipher = options.Cipher,
                 Country = options.Country,
                 DefaultPublishedVersion = options.PublishedVersion ?? BackendSettings.OwnVersion,
+                Limits = options.Limits ?? new BackendLimits(),
             };
             ReportFunctions.RegisterAll(functions);
             WalletFunctions.RegisterAll(functions);
-            ProgressFunctions.RegisterAll(functions, ProgressConfig.FromTitleData(titleData, log));
+            ProgressFunctions.RegisterAll(functions, ProgressConfig.FromTitleData(titleData, log), log);
 
             // No configuration files, environment or logging providers: the options come from the caller, and a
             // watcher over the working folder (a home folder, say) would cost start-up time and memory for nothing.
@@ -91,8 +93,9 @@ public sealed class BackendServer : IAsyncDisposable
             var app = builder.Build();
             var server = new BackendServer(app, store, clock, functions, titleData, log);
             var api = new ClientApi(store, clock, titleData, functions, settings, log, () => server.Offline);
+            server._api = api;
             var page = new RewardsPage(store, settings, log);
-            app.MapPost("/Client/{call}", (HttpContext http, string call) => api.Handle(http, call));
+            api.Map(app);
             app.MapGet(SheetPath, (HttpContext http) => WriteSheet(http, titleData));
             app.MapGet("/user", page.Handle);
 
@@ -112,7 +115,7 @@ public sealed class BackendServer : IAsyncDisposable
     }
 
     /// <summary>Adds a user to the Facebook provider's token registry: the token logs in as that user.</summary>
-    internal Task RegisterFacebookUser(string accessToken, FacebookUser user) =>
+    public Task RegisterFacebookUser(string accessToken, FacebookUser user) =>
         _store.Run(true, tx =>
         {
             tx.AddFacebookToken(ClientApi.Hash(accessToken), user);
@@ -137,6 +140,7 @@ public sealed class BackendServer : IAsyncDisposable
         }
         finally
         {
+            _api?.Dispose();
             _store.Dispose();
         }
     }

@@ -8,6 +8,9 @@ public sealed class BackendSettings
     /// <summary>The withdraw link's secret; without it the web page refuses every link.</summary>
     public LinkCipherKey? Cipher { get; init; }
 
+    /// <summary>What one player or one client address may take of the server.</summary>
+    public BackendLimits Limits { get; init; } = new();
+
     /// <summary>How long a session ticket is valid.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
 

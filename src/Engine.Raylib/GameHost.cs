@@ -129,7 +129,7 @@ public sealed partial class GameHost
             _fonts = new HostFonts();
             _textures = new SpriteTextures(_budget);
             _ui = new UiRenderer(_textures, _fonts, _budget);
-            _world = new WorldRenderer(_textures);
+            _world = new WorldRenderer(_textures, _fonts, _budget);
             _metrics = new RaylibFontMetrics(_fonts);
             _audio = RaylibAudio.Open();
             AudioOutput.Backend = _audio;

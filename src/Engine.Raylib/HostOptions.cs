@@ -20,6 +20,7 @@ public sealed class HostOptions
         "  --seed N           seed the random generator, for repeatable runs\n" +
         "  --size WxH         window size in pixels (default 540x960)\n" +
         "  --backend URL      use the game backend at URL instead of starting the embedded one\n" +
+        "  --demo NAME        start a demo screen instead of the game (account)\n" +
         "  --help             show this list\n";
 
     /// <summary>The window's title and the name in the first log line.</summary>
@@ -58,6 +59,9 @@ public sealed class HostOptions
     /// <summary>A standalone backend's address (absolute http or https); null starts the embedded one.</summary>
     public string? BackendUrl { get; private set; }
 
+    /// <summary>The demo screen to start instead of the game; null starts the game. The game checks the name.</summary>
+    public string? Demo { get; private set; }
+
     /// <summary>
     /// Reads the arguments ("--name value" or "--name=value"; a later repeat wins).
     /// Returns null with <paramref name="error"/> set when an argument is unknown or a value is bad.
@@ -94,6 +98,7 @@ public sealed class HostOptions
                 case "--seed":
                 case "--size":
                 case "--backend":
+                case "--demo":
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-')
@@ -137,6 +142,10 @@ public sealed class HostOptions
                         || !string.IsNullOrEmpty(backend.Query) || !string.IsNullOrEmpty(backend.Fragment))
                         return Fail(out error, "--backend needs an absolute http or https address such as http://127.0.0.1:5080, not '" + value + "'.");
                     o.BackendUrl = value.TrimEnd('/');
+                    break;
+                case "--demo":
+                    if (value.Length == 0) return Fail(out error, "--demo needs the name of a demo.");
+                    o.Demo = value;
                     break;
             }
         }

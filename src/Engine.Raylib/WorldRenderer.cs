@@ -5,18 +5,27 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws what the board camera sees: sprites as textured quads under their objects' full transforms,
-/// projected orthographically onto the game surface, and particle bursts. Everything is sorted by sorting
-/// order, then far to near; a burst sorts by its object's position and draws after sprites that tie with it.
+/// projected orthographically onto the game surface, particle bursts and world texts. Everything is sorted by
+/// sorting order, then far to near; a burst or a text sorts by its object's position, a burst draws after
+/// sprites that tie with it and a text after both.
 /// The host draws with face culling off, so a sprite turned away (or mirrored by a negative scale) still shows.
 /// Each frame: <see cref="Prepare"/> collects and records what will be drawn (making the textures it needs),
 /// then <see cref="Draw"/> draws the recorded things that meet the area being drawn, as often as the host asks.
 /// </summary>
 internal sealed class WorldRenderer
 {
+    private const byte SpriteEntry = 0;
+    private const byte BurstEntry = 1;
+    private const byte TextEntry = 2;
+
     private readonly SpriteTextures _textures;
+    private readonly HostFonts _fonts;
+    private readonly UploadBudget _budget;
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<ParticleBurst> _bursts = new();
-    // draw order: a sprite's index, or the complement (~i) of a burst's
+    private readonly List<WorldText> _texts = new();
+    // draw order: each entry's kind and its index in the list of its kind
+    private byte[] _kind = new byte[64];
     private int[] _order = new int[64];
     // the pixels each entry of the order may touch: a burst's is the box of all its particles
     private PixelRect[] _entryBounds = new PixelRect[64];
@@ -27,7 +36,12 @@ internal sealed class WorldRenderer
     private float _pixelsPerUnit;
     private float _referencePixelsPerUnit;
 
-    public WorldRenderer(SpriteTextures textures) => _textures = textures;
+    public WorldRenderer(SpriteTextures textures, HostFonts fonts, UploadBudget budget)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _budget = budget;
+    }
 
     /// <summary>
     /// Collects what the camera sees this frame and adds it, in draw order, to the world layer of
@@ -38,44 +52,73 @@ internal sealed class WorldRenderer
         _count = 0;
         _sprites.Clear();
         _bursts.Clear();
+        _texts.Clear();
         var camera = Camera.Main;
         if (camera == null) return;
         SpriteRenderer.CollectVisible(_sprites);
         ParticleBurst.CollectPlaying(_bursts);
-        if (_sprites.Count == 0 && _bursts.Count == 0) return;
+        WorldText.CollectVisible(_texts);
+        if (_sprites.Count == 0 && _bursts.Count == 0 && _texts.Count == 0) return;
         if (_bursts.Count > 1) _bursts.Sort(CompareBursts);
         _worldToScreen = WorldToScreen(camera, width, height);
         _pixelsPerUnit = height / (2f * camera.OrthographicSize);
         _referencePixelsPerUnit = ReferencePixelsPerUnit(camera);
 
-        int total = _sprites.Count + _bursts.Count;
+        int total = _sprites.Count + _bursts.Count + _texts.Count;
         if (_order.Length < total)
         {
             Array.Resize(ref _order, Math.Max(total, _order.Length * 2));
+            Array.Resize(ref _kind, _order.Length);
             Array.Resize(ref _entryBounds, _order.Length);
             Array.Resize(ref _entryFirst, _order.Length);
         }
-        int b = 0;
-        for (int i = 0; i < _sprites.Count; i++)
+        // merge the three sorted lists; on a tie a sprite goes first, then a burst, then a text
+        int s = 0, b = 0, t = 0;
+        while (_count < total)
         {
-            while (b < _bursts.Count && DrawsBefore(_bursts[b], _sprites[i])) _order[_count++] = ~b++;
-            _order[_count++] = i;
+            byte kind = SpriteEntry;
+            int order = 0;
+            float z = 0f;
+            bool any = false;
+            if (s < _sprites.Count)
+            {
+                (order, z, any) = (_sprites[s].SortingOrder, _sprites[s].Transform.Position.Z, true);
+            }
+            if (b < _bursts.Count && (!any || DrawsBefore(_bursts[b].SortingOrder, _bursts[b].Transform.Position.Z, order, z)))
+            {
+                (kind, order, z, any) = (BurstEntry, _bursts[b].SortingOrder, _bursts[b].Transform.Position.Z, true);
+            }
+            if (t < _texts.Count && (!any || DrawsBefore(_texts[t].SortingOrder, _texts[t].Transform.Position.Z, order, z)))
+            {
+                kind = TextEntry;
+            }
+            _kind[_count] = kind;
+            _order[_count++] = kind == SpriteEntry ? s++ : kind == BurstEntry ? b++ : t++;
         }
-        while (b < _bursts.Count) _order[_count++] = ~b++;
 
         var surface = damage.Surface;
         for (int k = 0; k < _count; k++)
         {
             _entryFirst[k] = damage.Records(DamageTracker.WorldLayer).Length;
-            if (_order[k] >= 0)
+            switch (_kind[k])
             {
-                ref var record = ref damage.Add(DamageTracker.WorldLayer);
-                record = RecordSprite(_sprites[_order[k]], surface);
-                _entryBounds[k] = record.Bounds;
-            }
-            else
-            {
-                _entryBounds[k] = RecordBurst(_bursts[~_order[k]], surface, damage);
+                case SpriteEntry:
+                    {
+                        ref var record = ref damage.Add(DamageTracker.WorldLayer);
+                        record = RecordSprite(_sprites[_order[k]], surface);
+                        _entryBounds[k] = record.Bounds;
+                        break;
+                    }
+                case BurstEntry:
+                    _entryBounds[k] = RecordBurst(_bursts[_order[k]], surface, damage);
+                    break;
+                default:
+                    {
+                        ref var record = ref damage.Add(DamageTracker.WorldLayer);
+                        record = RecordText(_texts[_order[k]], surface);
+                        _entryBounds[k] = record.Bounds;
+                        break;
+                    }
             }
         }
     }
@@ -91,8 +134,18 @@ internal sealed class WorldRenderer
         {
             int first = _entryFirst[k];
             if (first < from || first >= to || !_entryBounds[k].Intersects(area)) continue;
-            if (_order[k] >= 0) DrawSprite(_sprites[_order[k]], records[first]);
-            else DrawBurst(_bursts[~_order[k]], _worldToScreen, _pixelsPerUnit);
+            switch (_kind[k])
+            {
+                case SpriteEntry:
+                    DrawSprite(_sprites[_order[k]], records[first]);
+                    break;
+                case BurstEntry:
+                    DrawBurst(_bursts[_order[k]], _worldToScreen, _pixelsPerUnit);
+                    break;
+                default:
+                    DrawText(_texts[_order[k]], records[first]);
+                    break;
+            }
         }
     }
 
@@ -156,11 +209,9 @@ internal sealed class WorldRenderer
         return camera.WorldToView * viewToScreen;
     }
 
-    private static bool DrawsBefore(ParticleBurst burst, SpriteRenderer sprite)
-    {
-        if (burst.SortingOrder != sprite.SortingOrder) return burst.SortingOrder < sprite.SortingOrder;
-        return burst.Transform.Position.Z > sprite.Transform.Position.Z;
-    }
+    /// <summary>Strictly before: a lower sorting order, or the same one and farther away.</summary>
+    private static bool DrawsBefore(int order, float z, int otherOrder, float otherZ) =>
+        order != otherOrder ? order < otherOrder : z > otherZ;
 
     private static int CompareBursts(ParticleBurst a, ParticleBurst b)
     {
@@ -266,6 +317,69 @@ internal sealed class WorldRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A world text as one line centred on its object: its pixel size is the font size carried through the
+    /// object's transform and the camera, its angle the turn of the object's x axis on the screen.
+    /// </summary>
+    private DrawRecord RecordText(WorldText text, PixelRect surface)
+    {
+        Matrix4x4 m = text.Transform.LocalToWorld * _worldToScreen;
+        var centre = Vector3.Transform(Vector3.Zero, m);
+        var up = Vector3.Transform(new Vector3(0f, text.FontSize, 0f), m) - centre;
+        var right = Vector3.Transform(Vector3.UnitX, m) - centre;
+        float size = MathF.Sqrt(up.X * up.X + up.Y * up.Y);
+        float angle = MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg; // clockwise on a y-down screen
+        var face = _fonts.For(text.Font?.FilePath, text.Bold);
+        uint atlas = size >= 1f ? face.AtlasFor(text.Text, size, _budget) : 0;
+        float width = atlas != 0 ? face.Measure(text.Text, size) : 0f;
+        var color = DrawRecord.Pack(ToBytes(text.Color));
+        var bounds = default(PixelRect);
+        if (atlas != 0 && (color >> 24) != 0)
+        {
+            // glyphs reach past the line's box: accents above, descenders below, side bearings around
+            float spill = size * 0.5f + 2f;
+            float hx = width * 0.5f + spill, hy = size * 0.5f + spill;
+            float cos = MathF.Abs(MathF.Cos(angle * MathUtil.Deg2Rad)), sin = MathF.Abs(MathF.Sin(angle * MathUtil.Deg2Rad));
+            float ex = hx * cos + hy * sin, ey = hx * sin + hy * cos;
+            bounds = PixelRect.Around(centre.X - ex, centre.Y - ey, centre.X + ex, centre.Y + ey, DrawRecord.Margin).Intersect(surface);
+        }
+        return new DrawRecord
+        {
+            Bounds = bounds,
+            Owner = text,
+            Asset = text.Font,
+            Text = text.Text,
+            Texture = atlas,
+            TextureSize = face.Generation,
+            Place = new Vector4(centre.X, centre.Y, width, size),
+            Extra = new Vector4(angle, 0f, 0f, 0f),
+            Color = color,
+            Flags = text.Bold ? 1 : 0,
+        };
+    }
+
+    private void DrawText(WorldText text, in DrawRecord record)
+    {
+        if (record.Bounds.IsEmpty) return;
+        var face = _fonts.For(text.Font?.FilePath, text.Bold);
+        var place = record.Place;
+        uint c = record.Color;
+        var color = new Raylib_cs.Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(place.X, place.Y, 0f);
+        Rlgl.Rotatef(record.Extra.X, 0f, 0f, 1f);
+        try
+        {
+            face.Draw(record.Text, new Vector2(-place.Z * 0.5f, -place.W * 0.5f), place.W, color, _budget);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
     }
 
     internal static (byte R, byte G, byte B, byte A) ToBytes(Color c) => c.ToBytes();

@@ -29,6 +29,12 @@ public static class Program
             Console.Out.Write(HostOptions.Usage(Name));
             return 0;
         }
+        if (options.Demo is { } demo && demo != Demo.AccountDemo.Name)
+        {
+            Console.Error.WriteLine(Name + ": there is no demo '" + demo + "'; the demos are: " + Demo.AccountDemo.Name + ".");
+            Console.Error.WriteLine("Run with --help to list the options.");
+            return 2;
+        }
         FPS.FPSDisplay.ShowAtStart = options.ShowFps;
         options.Title = Title;
         options.DataFolderName = DataFolderName;
@@ -59,8 +65,10 @@ public static class Program
         // building the localization config's JSON contract takes as long as the content: on a worker of its own
         var contract = Task.Run(static () => Json.Deserialize<LocalizationConfig>("{}"));
         var first = GameBoot.Register();
+        if (options.Demo == Demo.AccountDemo.Name) first = Demo.AccountDemo.Register();
         Platform.Ads.AdPlatform.Current.ReadSettings(Paths.DataFile(Platform.Ads.AdPlatform.SettingsFileName));
         contract.Wait();
+        Runtime.Current.Install(backend);
         backend.Start(options.BackendUrl);
         return first;
     }

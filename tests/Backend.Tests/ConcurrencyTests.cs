@@ -8,10 +8,13 @@ public sealed class ConcurrencyTests
     private const int Clients = 32;
     private const int CallsEach = 10;
 
+    // These tests load the server on purpose: limits far above what they send.
+    private static readonly BackendLimits Roomy = new() { UserDataKeys = 100_000, UserDataTotalBytes = 64 * 1024 * 1024, AccountCreationsPerMinute = 100_000 };
+
     [Fact]
     public async Task Thirty_two_clients_on_one_player_lose_no_update()
     {
-        await using var server = await TestServer.Start();
+        await using var server = await TestServer.Start(limits: Roomy);
         var (ticket, playerId) = await server.Login("crowded");
 
         // A read-modify-write function: two calls that interleaved would count one increment twice or lose one.
@@ -42,7 +45,7 @@ public sealed class ConcurrencyTests
     [Fact]
     public async Task Thirty_two_players_in_parallel_all_succeed()
     {
-        await using var server = await TestServer.Start();
+        await using var server = await TestServer.Start(limits: Roomy);
         var tasks = Enumerable.Range(0, Clients).Select(player => Task.Run(async () =>
         {
             var (ticket, _) = await server.Login("parallel-" + player);

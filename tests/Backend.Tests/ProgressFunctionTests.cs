@@ -106,7 +106,7 @@ public sealed class ProgressFunctionTests : IAsyncLifetime
         var stored = await Call("GetProgress");
         Assert.Equal(Achievement("levels", 1, (false, 10), (false, 30)).ToJsonString(), stored!["achievements"]![0]!.ToJsonString());
         Assert.Equal(Quest("first_ad", 1).ToJsonString(), stored["quests"]![0]!.ToJsonString());
-        Assert.Equal(Quest("unknown", 4).ToJsonString(), stored["quests"]![1]!.ToJsonString());
+        Assert.Single(stored["quests"]!.AsArray()); // an id the config does not name is not kept
         var summary = await Call("GetProgressSummary");
         // steps 11 + 31, the configured quest 1 + 10; the unknown quest adds nothing
         Assert.Equal(53, (int)summary!["totalProgress"]!);

@@ -19,7 +19,7 @@ public sealed class ServerContractTests : IAsyncLifetime
         { "UpdateUserData", "[1,2]", 400, "InvalidRequest" },
         { "UpdateUserData", "{\"Data\":{\"k\":5}}", 400, "InvalidRequest" },
         { "UpdateUserData", "{\"Data\":{\"k\":\"v\"},\"Permission\":\"Everyone\"}", 400, "InvalidParams" },
-        { "UpdateUserData", "{\"Data\":{\"k\":\"" + new string('x', 32 * 1024 + 1) + "\"}}", 400, "InvalidParams" },
+        { "UpdateUserData", "{\"Data\":{\"k\":\"" + new string('x', 32 * 1024 + 1) + "\"}}", 400, "LimitExceeded" },
         { "UpdateUserData", "{\"Data\":{\"k\":\"v\"},\"Pad\":\"" + new string('x', 64 * 1024) + "\"}", 400, "InvalidRequest" },
         { "UpdateUserData", "{\"Data\":{\"k\":\"v\"},\"Deep\":" + new string('[', 40) + new string(']', 40) + "}", 400, "InvalidRequest" },
         { "NoSuchCall", "{}", 400, "InvalidRequest" },

@@ -41,7 +41,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public string DatabasePath => Path.Combine(Folder, "backend.db");
 
-    public static async Task<TestServer> Start(string? folder = null)
+    public static async Task<TestServer> Start(string? folder = null, BackendLimits? limits = null)
     {
         folder ??= Directory.CreateTempSubdirectory("backend-test-").FullName;
         var titleData = Path.Combine(folder, "title");
@@ -57,6 +57,7 @@ public sealed class TestServer : IAsyncDisposable
             TitleDataFolder = titleData,
             Cipher = Cipher,
             Log = log,
+            Limits = limits,
         });
         return new TestServer(folder, server, log);
     }

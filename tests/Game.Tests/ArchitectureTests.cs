@@ -20,10 +20,11 @@ public partial class ArchitectureTests
     {
         ["Engine"] = [],
         ["Engine.Raylib"] = ["Engine"],
-        ["Backend"] = [],
+        ["Contracts"] = [],
+        ["Backend"] = ["Contracts"],
         ["Platform"] = ["Engine"],
-        ["Framework"] = ["Engine", "Platform"],
-        ["EmojiGame"] = ["Engine", "Engine.Raylib", "Backend", "Platform", "Framework"],
+        ["Framework"] = ["Engine", "Platform", "Contracts"],
+        ["EmojiGame"] = ["Engine", "Engine.Raylib", "Contracts", "Backend", "Platform", "Framework"],
     };
 
     /// <summary>The framework's folders, in order: a folder uses nothing from a later one.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json.Nodes;
 using Backend.Storage;
 
@@ -12,78 +13,81 @@ internal sealed partial class ClientApi
     public const int MaxDisplayName = 25;
     private const int MaxCustomId = 512;
 
-    private JsonNode LoginWithCustomId(Request request)
+    private Envelope LoginWithCustomId(Call<LoginWithCustomIdRequest> call)
     {
-        var customId = Fields.RequiredString(request.Body, "CustomId");
-        if (customId.Length == 0 || customId.Length > MaxCustomId)
-        {
-            throw ApiException.InvalidParams("CustomId must have 1 to " + MaxCustomId + " characters.");
-        }
+        var customId = call.Body.CustomId;
+        if (customId is null) return Envelope.Invalid("The field CustomId is required.");
+        if (customId.Length == 0 || customId.Length > MaxCustomId) return Envelope.InvalidParams("CustomId must have 1 to " + MaxCustomId + " characters.");
 
-        var create = Fields.OptionalBool(request.Body, "CreateAccount") ?? false;
-        var info = Fields.OptionalObject(request.Body, "InfoRequestParameters");
-        Fields.OptionalString(request.Body, "TitleId");
         var hash = Hash(customId);
-        var account = request.Data.FindAccountByCustomId(hash);
+        var account = call.Data.FindAccountByCustomId(hash);
         bool newlyCreated = false;
         if (account is null)
         {
-            if (!create) throw new ApiException(400, BackendErrorCode.AccountNotFound, "No account has this custom id.");
-            account = request.Data.CreateAccount(hash, request.Now);
+            if (call.Body.CreateAccount != true) return Envelope.Fail(400, BackendErrorCode.AccountNotFound, "No account has this custom id.");
+            if (CreationRefused(call) is { } refused) return refused;
+            account = call.Data.CreateAccount(hash, call.Now);
             newlyCreated = true;
         }
 
-        return Login(request, account, newlyCreated, info);
+        return Login(call, account, newlyCreated, call.Body.InfoRequestParameters);
     }
 
-    private JsonNode LoginWithFacebook(Request request)
+    private Envelope LoginWithFacebook(Call<LoginWithFacebookRequest> call)
     {
-        var token = Fields.RequiredString(request.Body, "AccessToken");
-        var create = Fields.OptionalBool(request.Body, "CreateAccount") ?? false;
-        var info = Fields.OptionalObject(request.Body, "InfoRequestParameters");
-        Fields.OptionalString(request.Body, "TitleId");
-        var user = request.Data.FindFacebookToken(Hash(token))
-            ?? throw new ApiException(400, BackendErrorCode.InvalidFacebookToken, "The Facebook access token is not valid.");
-        var account = request.Data.FindAccountByFacebookId(user.FacebookId);
+        if (call.Body.AccessToken is not { } token) return Envelope.Invalid("The field AccessToken is required.");
+        var user = call.Data.FindFacebookToken(Hash(token));
+        if (user is null) return Envelope.Fail(400, BackendErrorCode.InvalidFacebookToken, "The Facebook access token is not valid.");
+        var account = call.Data.FindAccountByFacebookId(user.FacebookId);
         bool newlyCreated = false;
         if (account is null)
         {
-            if (!create) throw new ApiException(400, BackendErrorCode.AccountNotFound, "No account is linked to this Facebook user.");
+            if (call.Body.CreateAccount != true) return Envelope.Fail(400, BackendErrorCode.AccountNotFound, "No account is linked to this Facebook user.");
+            if (CreationRefused(call) is { } refused) return refused;
 
             // An account made from Facebook has no custom id: a random hash that no id can match stands in.
-            account = request.Data.CreateAccount(RandomNumberGenerator.GetBytes(32), request.Now);
-            request.Data.SetFacebookLink(account.PlayerId, user.FacebookId, user.FullName);
-            account = request.Data.FindAccount(account.PlayerId)!;
+            account = call.Data.CreateAccount(RandomNumberGenerator.GetBytes(32), call.Now);
+            call.Data.SetFacebookLink(account.PlayerId, user.FacebookId, user.FullName);
+            account = call.Data.FindAccount(account.PlayerId)!;
             newlyCreated = true;
         }
 
-        return Login(request, account, newlyCreated, info);
+        return Login(call, account, newlyCreated, call.Body.InfoRequestParameters);
     }
 
-    private JsonNode Login(Request request, AccountRecord account, bool newlyCreated, JsonObject? info)
+    /// <summary>429 once the caller's address has made its accounts for this minute.</summary>
+    private Envelope? CreationRefused<T>(Call<T> call)
     {
-        if (account.Deleted) throw new ApiException(400, BackendErrorCode.AccountDeleted, "This account has been deleted.");
-        request.Data.RemoveExpiredSessions(request.Now);
+        using var lease = _creations.AttemptAcquire(call.Address?.ToString() ?? string.Empty);
+        return lease.IsAcquired
+            ? null
+            : Envelope.Fail(429, BackendErrorCode.TooManyRequests, "One address makes at most " + _settings.Limits.AccountCreationsPerMinute + " accounts a minute (the account-creation limit).");
+    }
+
+    private Envelope Login<T>(Call<T> call, AccountRecord account, bool newlyCreated, InfoRequestParameters? info)
+    {
+        if (account.Deleted) return Envelope.Fail(400, BackendErrorCode.AccountDeleted, "This account has been deleted.");
+        call.Data.RemoveExpiredSessions(call.Now);
         var ticket = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        request.Data.AddSession(Hash(ticket), account.PlayerId, request.Now + (long)_settings.SessionLifetime.TotalSeconds);
-        return new JsonObject
+        call.Data.AddSession(Hash(ticket), account.PlayerId, call.Now + (long)_settings.SessionLifetime.TotalSeconds);
+        return Envelope.Ok(new JsonObject
         {
             ["SessionTicket"] = ticket,
             ["PlayFabId"] = account.PlayerId,
             ["NewlyCreated"] = newlyCreated,
             ["InfoResultPayload"] = Payload(account, info),
-        };
+        });
     }
 
-    private static JsonObject Payload(AccountRecord account, JsonObject? info)
+    private static JsonObject Payload(AccountRecord account, InfoRequestParameters? info)
     {
         var payload = new JsonObject();
-        if (info is not null && (Fields.OptionalBool(info, "GetPlayerProfile") ?? false))
+        if (info?.GetPlayerProfile == true)
         {
             payload["PlayerProfile"] = Profile(account.PlayerId, account.DisplayName, account.AvatarUrl);
         }
 
-        if (info is not null && (Fields.OptionalBool(info, "GetUserAccountInfo") ?? false))
+        if (info?.GetUserAccountInfo == true)
         {
             payload["AccountInfo"] = new JsonObject
             {
@@ -100,54 +104,73 @@ internal sealed partial class ClientApi
     private static JsonObject Profile(string playerId, string? displayName, string? avatarUrl) =>
         new() { ["PlayerId"] = playerId, ["DisplayName"] = displayName, ["AvatarUrl"] = avatarUrl };
 
-    private JsonNode UpdateUserTitleDisplayName(Request request)
+    private Envelope UpdateUserTitleDisplayName(Call<UpdateUserTitleDisplayNameRequest> call)
     {
-        var name = Fields.RequiredString(request.Body, "DisplayName").Trim();
-        if (name.Length < MinDisplayName || name.Length > MaxDisplayName)
-        {
-            throw ApiException.InvalidParams("A display name has " + MinDisplayName + " to " + MaxDisplayName + " characters.");
-        }
-
-        foreach (var c in name)
-        {
-            if (char.IsControl(c)) throw ApiException.InvalidParams("A display name cannot hold control characters.");
-        }
-
-        request.Data.SetDisplayName(request.Player, name);
-        return new JsonObject { ["DisplayName"] = name };
+        if (call.Body.DisplayName is not { } sent) return Envelope.Invalid("The field DisplayName is required.");
+        if (DisplayNameProblem(sent, out var name) is { } problem) return Envelope.InvalidParams(problem);
+        call.Data.SetDisplayName(call.Player, name);
+        return Envelope.Ok(new JsonObject { ["DisplayName"] = name });
     }
 
-    private JsonNode LinkFacebookAccount(Request request)
+    /// <summary>
+    /// Null when <paramref name="sent"/> makes a display name (then <paramref name="name"/>: NFC, trimmed), else why
+    /// not. Names that look empty (only invisible format characters) or that reorder the text around them
+    /// (bidirectional controls) would let one player pass for another on a leaderboard.
+    /// </summary>
+    internal static string? DisplayNameProblem(string sent, out string name)
     {
-        var token = Fields.RequiredString(request.Body, "AccessToken");
-        var force = Fields.OptionalBool(request.Body, "ForceLink") ?? false;
-        var user = request.Data.FindFacebookToken(Hash(token))
-            ?? throw new ApiException(400, BackendErrorCode.InvalidFacebookToken, "The Facebook access token is not valid.");
-        var me = request.Data.FindAccount(request.Player)!;
-        var other = request.Data.FindAccountByFacebookId(user.FacebookId);
+        name = sent.Normalize(NormalizationForm.FormC).Trim();
+        if (name.Length < MinDisplayName || name.Length > MaxDisplayName)
+        {
+            return "A display name has " + MinDisplayName + " to " + MaxDisplayName + " characters.";
+        }
+
+        bool visible = false;
+        foreach (var c in name)
+        {
+            if (char.IsControl(c)) return "A display name cannot hold control characters.";
+            if (c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069'))
+            {
+                return "A display name cannot hold bidirectional controls.";
+            }
+
+            if (!char.IsWhiteSpace(c) && CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.Format) visible = true;
+        }
+
+        return visible ? null : "A display name needs visible characters.";
+    }
+
+    private Envelope LinkFacebookAccount(Call<LinkFacebookAccountRequest> call)
+    {
+        if (call.Body.AccessToken is not { } token) return Envelope.Invalid("The field AccessToken is required.");
+        bool force = call.Body.ForceLink == true;
+        var user = call.Data.FindFacebookToken(Hash(token));
+        if (user is null) return Envelope.Fail(400, BackendErrorCode.InvalidFacebookToken, "The Facebook access token is not valid.");
+        var me = call.Data.FindAccount(call.Player)!;
+        var other = call.Data.FindAccountByFacebookId(user.FacebookId);
         if (other is not null && other.PlayerId != me.PlayerId)
         {
-            if (!force) throw new ApiException(400, BackendErrorCode.LinkedAccountAlreadyClaimed, "This Facebook user is linked to another account.");
-            request.Data.SetFacebookLink(other.PlayerId, null, null);
+            if (!force) return Envelope.Fail(400, BackendErrorCode.LinkedAccountAlreadyClaimed, "This Facebook user is linked to another account.");
+            call.Data.SetFacebookLink(other.PlayerId, null, null);
         }
 
         if (me.FacebookId is not null && me.FacebookId != user.FacebookId && !force)
         {
-            throw new ApiException(400, BackendErrorCode.AccountAlreadyLinked, "This account is linked to another Facebook user.");
+            return Envelope.Fail(400, BackendErrorCode.AccountAlreadyLinked, "This account is linked to another Facebook user.");
         }
 
-        request.Data.SetFacebookLink(me.PlayerId, user.FacebookId, user.FullName);
-        return new JsonObject();
+        call.Data.SetFacebookLink(me.PlayerId, user.FacebookId, user.FullName);
+        return Envelope.Ok(new JsonObject());
     }
 
-    private JsonNode UnlinkFacebookAccount(Request request)
+    private Envelope UnlinkFacebookAccount(Call<EmptyRequest> call)
     {
-        var me = request.Data.FindAccount(request.Player)!;
-        if (me.FacebookId is null) throw new ApiException(400, BackendErrorCode.AccountNotLinked, "This account is not linked to Facebook.");
-        request.Data.SetFacebookLink(me.PlayerId, null, null);
-        return new JsonObject();
+        var me = call.Data.FindAccount(call.Player)!;
+        if (me.FacebookId is null) return Envelope.Fail(400, BackendErrorCode.AccountNotLinked, "This account is not linked to Facebook.");
+        call.Data.SetFacebookLink(me.PlayerId, null, null);
+        return Envelope.Ok(new JsonObject());
     }
 
-    private JsonNode LinkDevice(Request request) =>
-        throw new ApiException(400, BackendErrorCode.NotSupported, "Linking a device id is not supported on a desktop platform.");
+    private Envelope LinkDevice(Call<EmptyRequest> call) =>
+        Envelope.Fail(400, BackendErrorCode.NotSupported, "Linking a device id is not supported on a desktop platform.");
 }

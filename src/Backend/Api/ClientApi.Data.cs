@@ -9,58 +9,65 @@ namespace Backend.Api;
 /// <summary>User data, title data and the function calls.</summary>
 internal sealed partial class ClientApi
 {
-    public const int MaxUserDataValueBytes = 32 * 1024;
     private const int MaxKeyLength = 128;
 
-    private JsonNode UpdateUserData(Request request)
+    private Envelope UpdateUserData(Call<UpdateUserDataRequest> call)
     {
-        var data = Fields.OptionalObject(request.Body, "Data");
-        var remove = Fields.OptionalStringList(request.Body, "KeysToRemove");
-        var permission = Fields.OptionalString(request.Body, "Permission") ?? "Private";
-        if (permission is not ("Public" or "Private")) throw ApiException.InvalidParams("Permission is Public or Private.");
+        var limits = _settings.Limits;
+        var permission = call.Body.Permission ?? "Private";
+        if (permission is not ("Public" or "Private")) return Envelope.InvalidParams("Permission is Public or Private.");
 
-        // Every entry is checked before the first is written, so a refused call stores nothing.
-        var writes = new List<(string Key, string? Value)>();
-        foreach (var (key, node) in data ?? [])
+        // Every entry is checked before the first is written; the totals after the writes decide, and a refusal
+        // rolls the writes back.
+        foreach (var (key, value) in call.Body.Data ?? [])
         {
-            CheckKey(key);
-            if (node is null)
+            if (KeyProblem(key) is { } problem) return problem;
+            if (value is not null && Encoding.UTF8.GetByteCount(value) > limits.UserDataValueBytes)
             {
-                writes.Add((key, null));
-                continue;
+                return Envelope.Limit("A user-data value holds at most " + (limits.UserDataValueBytes / 1024) + " KiB (the value-size limit).");
             }
-
-            if (node is not JsonValue value || value.GetValueKind() != JsonValueKind.String)
-            {
-                throw ApiException.BadRequest("Every value of Data must be a string (or null to remove the key).");
-            }
-
-            var text = value.GetValue<string>();
-            if (Encoding.UTF8.GetByteCount(text) > MaxUserDataValueBytes)
-            {
-                throw ApiException.InvalidParams("A user-data value holds at most " + (MaxUserDataValueBytes / 1024) + " KiB.");
-            }
-
-            writes.Add((key, text));
         }
 
-        foreach (var key in remove ?? []) CheckKey(key);
-        foreach (var (key, value) in writes)
+        foreach (var key in call.Body.KeysToRemove ?? [])
         {
-            if (value is null) request.Data.RemoveUserData(request.Player, key);
-            else request.Data.SetUserData(request.Player, key, value, permission, request.Now);
+            if (KeyProblem(key) is { } problem) return problem;
         }
 
-        foreach (var key in remove ?? []) request.Data.RemoveUserData(request.Player, key);
-        return new JsonObject();
+        foreach (var (key, value) in call.Body.Data ?? [])
+        {
+            if (value is null) call.Data.RemoveUserData(call.Player, key);
+            else call.Data.SetUserData(call.Player, key, value, permission, call.Now);
+        }
+
+        foreach (var key in call.Body.KeysToRemove ?? []) call.Data.RemoveUserData(call.Player, key);
+        if (call.Body.Data is { Count: > 0 })
+        {
+            var (keys, bytes) = call.Data.MeasureUserData(call.Player);
+            if (keys > limits.UserDataKeys) return Envelope.Limit("A player keeps at most " + limits.UserDataKeys + " user-data keys (the key-count limit).");
+            if (bytes > limits.UserDataTotalBytes)
+            {
+                return Envelope.Limit("A player's user data holds at most " + (limits.UserDataTotalBytes / 1024) + " KiB in all (the total-size limit).");
+            }
+        }
+
+        return Envelope.Ok(new JsonObject());
     }
 
-    private JsonNode GetUserData(Request request)
+    private Envelope GetUserData(Call<KeysRequest> call)
     {
-        var keys = Fields.OptionalStringList(request.Body, "Keys");
         var data = new JsonObject();
-        foreach (var entry in request.Data.GetUserData(request.Player, keys))
+        var limits = _settings.Limits;
+        long bytes = 0;
+        foreach (var entry in call.Data.GetUserData(call.Player, call.Body.Keys))
         {
+            // Stored data keeps within the limits; a database from before them is answered up to them.
+            bytes += Encoding.UTF8.GetByteCount(entry.Value);
+            if (data.Count >= limits.UserDataKeys || bytes > limits.UserDataTotalBytes)
+            {
+                _log.Info("GetUserData answered a player's user data up to the key-count and total-size limits.");
+                break;
+            }
+
             data[entry.Key] = new JsonObject
             {
                 ["Value"] = entry.Value,
@@ -69,14 +76,13 @@ internal sealed partial class ClientApi
             };
         }
 
-        return new JsonObject { ["Data"] = data };
+        return Envelope.Ok(new JsonObject { ["Data"] = data });
     }
 
-    private JsonNode GetTitleData(Request request)
+    private Envelope GetTitleData(Call<KeysRequest> call)
     {
-        var keys = Fields.OptionalStringList(request.Body, "Keys");
         var data = new JsonObject();
-        if (keys is null)
+        if (call.Body.Keys is not { } keys)
         {
             foreach (var (key, value) in _titleData.Entries) data[key] = value;
         }
@@ -88,41 +94,38 @@ internal sealed partial class ClientApi
             }
         }
 
-        return new JsonObject { ["Data"] = data };
+        return Envelope.Ok(new JsonObject { ["Data"] = data });
     }
 
-    private JsonNode ExecuteFunction(Request request)
+    private Envelope ExecuteFunction(Call<ExecuteFunctionRequest> call)
     {
-        var name = Fields.RequiredString(request.Body, "FunctionName");
-        var argument = request.Body["FunctionParameter"]?.DeepClone();
-        Fields.OptionalBool(request.Body, "GeneratePlayStreamEvent");
-        Fields.OptionalString(request.Body, "RevisionSelection");
+        if (call.Body.FunctionName is not { } name) return Envelope.Invalid("The field FunctionName is required.");
         var answer = new JsonObject { ["FunctionName"] = name, ["FunctionResult"] = null, ["Error"] = null };
         if (!_functions.TryGet(name, out var function))
         {
             answer["Error"] = FunctionError("CloudScriptNotFound", "No function is named " + (IsPlainName(name) ? name : "so") + ".");
-            return answer;
+            return Envelope.Ok(answer);
         }
 
         // The function's writes must vanish when it throws, while the call itself still answers: a savepoint
         // inside the call's transaction is rolled back alone.
+        var argument = call.Body.FunctionParameter is { ValueKind: not (JsonValueKind.Null or JsonValueKind.Undefined) } element ? element : (JsonElement?)null;
+        var context = new FunctionContext(call.Player, argument, call.Now, call.Data, _settings);
         try
         {
-            answer["FunctionResult"] = request.Data.InSavepoint(() => function(new FunctionContext(request.Player, argument, request.Now, request.Data, _settings)));
+            answer["FunctionResult"] = call.Data.InSavepoint(() => function(context));
         }
-        catch (Exception e) when (e is not ApiException)
+        catch (Exception e)
         {
             _log.Error("The function " + (IsPlainName(name) ? name : "(an unreadable name)") + " failed: " + e.GetType().Name + ": " + e.Message);
             answer["Error"] = FunctionError("PlayFabErrorCode.", "The function failed on the server.");
         }
 
-        return answer;
+        return context.Refusal ?? Envelope.Ok(answer);
     }
 
     private static JsonObject FunctionError(string error, string message) => new() { ["Error"] = error, ["Message"] = message };
 
-    private static void CheckKey(string key)
-    {
-        if (key.Length == 0 || key.Length > MaxKeyLength) throw ApiException.InvalidParams("A user-data key has 1 to " + MaxKeyLength + " characters.");
-    }
+    private static Envelope? KeyProblem(string key) =>
+        key.Length == 0 || key.Length > MaxKeyLength ? Envelope.InvalidParams("A user-data key has 1 to " + MaxKeyLength + " characters.") : null;
 }

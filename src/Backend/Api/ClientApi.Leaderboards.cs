@@ -10,77 +10,83 @@ internal sealed partial class ClientApi
     private const int DefaultLeaderboardRows = 10;
     private const int MaxStatisticName = 64;
 
-    private JsonNode UpdatePlayerStatistics(Request request)
+    private Envelope UpdatePlayerStatistics(Call<UpdatePlayerStatisticsRequest> call)
     {
-        var list = Fields.OptionalArray(request.Body, "Statistics") ?? throw ApiException.BadRequest("The field Statistics is required.");
-        var updates = new List<(string Name, int Value)>();
-        foreach (var item in list)
+        if (call.Body.Statistics is not { } list) return Envelope.Invalid("The field Statistics is required.");
+        var updates = new List<(string Name, int Value)>(list.Count);
+        for (int i = 0; i < list.Count; i++)
         {
-            if (item is not JsonObject update) throw ApiException.BadRequest("Every entry of Statistics must be an object.");
-            updates.Add((StatisticName(update), Fields.RequiredInt(update, "Value")));
+            if (list[i] is not { } update) return Envelope.Invalid("The field $.Statistics[" + i + "] must be an object.");
+            if (StatisticNameProblem(update.StatisticName) is { } problem) return problem;
+            if (update.Value is not { } value) return Envelope.Invalid("The field $.Statistics[" + i + "].Value is required.");
+            updates.Add((update.StatisticName!, value));
         }
 
-        foreach (var (name, value) in updates) request.Data.SetStatistic(request.Player, name, value, request.Now);
-        return new JsonObject();
+        foreach (var (name, value) in updates) call.Data.SetStatistic(call.Player, name, value, call.Now);
+        var limit = _settings.Limits.StatisticNames;
+        if (updates.Count > 0 && call.Data.CountStatisticNames(call.Player) > limit)
+        {
+            return Envelope.Limit("A player keeps at most " + limit + " statistic names (the statistics-name limit).");
+        }
+
+        return Envelope.Ok(new JsonObject());
     }
 
-    private JsonNode GetLeaderboard(Request request)
+    private Envelope GetLeaderboard(Call<GetLeaderboardRequest> call)
     {
-        var name = StatisticName(request.Body);
-        var start = Fields.OptionalInt(request.Body, "StartPosition") ?? 0;
-        if (start < 0) throw ApiException.InvalidParams("StartPosition cannot be negative.");
-        return Rows(request.Data.GetLeaderboard(name, start, RowCount(request.Body), null));
+        if (Query(call.Body) is not { } query) return QueryProblem(call.Body)!;
+        return Envelope.Ok(Rows(call.Data.GetLeaderboard(query.Name, query.Start, query.Count, null)));
     }
 
-    private JsonNode GetFriendLeaderboard(Request request)
+    private Envelope GetFriendLeaderboard(Call<GetLeaderboardRequest> call)
     {
-        var name = StatisticName(request.Body);
-        var start = Fields.OptionalInt(request.Body, "StartPosition") ?? 0;
-        if (start < 0) throw ApiException.InvalidParams("StartPosition cannot be negative.");
-        var withFacebook = Fields.OptionalBool(request.Body, "IncludeFacebookFriends") ?? true;
-        var among = new HashSet<string>(StringComparer.Ordinal) { request.Player };
-        var me = request.Data.FindAccount(request.Player);
-        if (withFacebook && me?.FacebookId is { } facebookId && request.Data.FindFacebookUser(facebookId) is { } user)
+        if (Query(call.Body) is not { } query) return QueryProblem(call.Body)!;
+        var among = new HashSet<string>(StringComparer.Ordinal) { call.Player };
+        var me = call.Data.FindAccount(call.Player);
+        if (call.Body.IncludeFacebookFriends != false && me?.FacebookId is { } facebookId && call.Data.FindFacebookUser(facebookId) is { } user)
         {
             foreach (var friend in user.Friends)
             {
-                if (request.Data.FindAccountByFacebookId(friend) is { Deleted: false } account) among.Add(account.PlayerId);
+                if (call.Data.FindAccountByFacebookId(friend) is { Deleted: false } account) among.Add(account.PlayerId);
             }
         }
 
-        return Rows(request.Data.GetLeaderboard(name, start, RowCount(request.Body), among));
+        return Envelope.Ok(Rows(call.Data.GetLeaderboard(query.Name, query.Start, query.Count, among)));
     }
 
-    private JsonNode GetLeaderboardAroundPlayer(Request request)
+    private Envelope GetLeaderboardAroundPlayer(Call<GetLeaderboardRequest> call)
     {
-        var name = StatisticName(request.Body);
-        var count = RowCount(request.Body);
-        var playerId = Fields.OptionalString(request.Body, "PlayFabId") ?? request.Player;
-        var account = request.Data.FindAccount(playerId);
-        if (account is null || account.Deleted) throw new ApiException(400, BackendErrorCode.AccountNotFound, "No such player.");
+        if (Query(call.Body) is not { } query) return QueryProblem(call.Body)!;
+        var (name, count) = (query.Name, query.Count);
+        var playerId = call.Body.PlayFabId ?? call.Player;
+        var account = call.Data.FindAccount(playerId);
+        if (account is null || account.Deleted) return Envelope.Fail(400, BackendErrorCode.AccountNotFound, "No such player.");
 
         // A player without a value stands after everyone with one, at 0, as a new player would.
-        var position = request.Data.GetPosition(playerId, name);
-        var total = request.Data.CountStatistic(name);
+        var position = call.Data.GetPosition(playerId, name);
+        var total = call.Data.CountStatistic(name);
         var at = position ?? total;
         var start = Math.Max(0, Math.Min(at - ((count - 1) / 2), Math.Max(0, total + (position is null ? 1 : 0) - count)));
-        var rows = new List<LeaderboardRow>(request.Data.GetLeaderboard(name, start, count, null));
+        var rows = new List<LeaderboardRow>(call.Data.GetLeaderboard(name, start, count, null));
         if (position is null && rows.Count < count) rows.Add(new LeaderboardRow(playerId, account.DisplayName, account.AvatarUrl, 0, total));
-        return Rows(rows);
+        return Envelope.Ok(Rows(rows));
     }
 
-    private static string StatisticName(JsonObject body)
+    private static (string Name, int Start, int Count)? Query(GetLeaderboardRequest body) =>
+        QueryProblem(body) is null ? (body.StatisticName!, body.StartPosition ?? 0, Math.Min(body.MaxResultsCount ?? DefaultLeaderboardRows, MaxLeaderboardRows)) : null;
+
+    private static Envelope? QueryProblem(GetLeaderboardRequest body)
     {
-        var name = Fields.RequiredString(body, "StatisticName");
-        if (name.Length == 0 || name.Length > MaxStatisticName) throw ApiException.InvalidParams("A statistic name has 1 to " + MaxStatisticName + " characters.");
-        return name;
+        if (StatisticNameProblem(body.StatisticName) is { } problem) return problem;
+        if (body.StartPosition < 0) return Envelope.InvalidParams("StartPosition cannot be negative.");
+        if (body.MaxResultsCount < 1) return Envelope.InvalidParams("MaxResultsCount must be at least 1.");
+        return null;
     }
 
-    private static int RowCount(JsonObject body)
+    private static Envelope? StatisticNameProblem(string? name)
     {
-        var count = Fields.OptionalInt(body, "MaxResultsCount") ?? DefaultLeaderboardRows;
-        if (count < 1) throw ApiException.InvalidParams("MaxResultsCount must be at least 1.");
-        return Math.Min(count, MaxLeaderboardRows);
+        if (name is null) return Envelope.Invalid("The field StatisticName is required.");
+        return name.Length == 0 || name.Length > MaxStatisticName ? Envelope.InvalidParams("A statistic name has 1 to " + MaxStatisticName + " characters.") : null;
     }
 
     private static JsonObject Rows(IReadOnlyList<LeaderboardRow> rows)

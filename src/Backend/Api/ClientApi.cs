@@ -1,28 +1,25 @@
 using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
+using System.Threading.RateLimiting;
 using Backend.Functions;
 using Backend.Storage;
-using Microsoft.AspNetCore.WebUtilities;
 
 namespace Backend.Api;
 
 /// <summary>
-/// POST /Client/{call}. Order for every request: offline switch, size and depth of the body, the call's name,
-/// the session (for every call but the logins), then the call in one transaction of the store. A refused call
-/// answers the failure envelope and writes one log line that names the call and the reason, never an id.
+/// The client calls under /Client, one typed endpoint each. Order for every request: the group's filter (the
+/// offline switch), then <see cref="Run{T}"/>: the body (size, the JSON check, the typed read), the session for
+/// every call but the logins, then the call's work in one transaction of the store. A call that answers a
+/// refusal rolls its transaction back, so it stores nothing; it writes one log line naming the call and the
+/// reason, never a value the client sent.
 /// </summary>
-internal sealed partial class ClientApi
+internal sealed partial class ClientApi : IDisposable
 {
     public const int MaxBodyBytes = 64 * 1024;
-    public const int MaxDepth = 32;
     public const string SessionHeader = "X-Authorization";
 
-    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxDepth };
-
-    private readonly Dictionary<string, Call> _calls;
     private readonly IBackendStore _store;
     private readonly ServerClock _clock;
     private readonly TitleData _titleData;
@@ -30,6 +27,7 @@ internal sealed partial class ClientApi
     private readonly BackendSettings _settings;
     private readonly IBackendLog _log;
     private readonly Func<bool> _offline;
+    private readonly PartitionedRateLimiter<string> _creations;
 
     public ClientApi(IBackendStore store, ServerClock clock, TitleData titleData, FunctionRegistry functions, BackendSettings settings, IBackendLog log, Func<bool> offline)
     {
@@ -40,92 +38,118 @@ internal sealed partial class ClientApi
         _settings = settings;
         _log = log;
         _offline = offline;
-        _calls = new(StringComparer.Ordinal)
-        {
-            ["LoginWithCustomID"] = new(false, true, LoginWithCustomId),
-            ["LoginWithFacebook"] = new(false, true, LoginWithFacebook),
-            ["UpdateUserTitleDisplayName"] = new(true, true, UpdateUserTitleDisplayName),
-            ["UpdateUserData"] = new(true, true, UpdateUserData),
-            ["GetUserData"] = new(true, false, GetUserData),
-            ["GetTitleData"] = new(true, false, GetTitleData),
-            ["ExecuteFunction"] = new(true, true, ExecuteFunction),
-            ["ExecuteCloudScript"] = new(true, true, ExecuteFunction),
-            ["UpdatePlayerStatistics"] = new(true, true, UpdatePlayerStatistics),
-            ["GetLeaderboard"] = new(true, false, GetLeaderboard),
-            ["GetFriendLeaderboard"] = new(true, false, GetFriendLeaderboard),
-            ["GetLeaderboardAroundPlayer"] = new(true, false, GetLeaderboardAroundPlayer),
-            ["LinkFacebookAccount"] = new(true, true, LinkFacebookAccount),
-            ["UnlinkFacebookAccount"] = new(true, true, UnlinkFacebookAccount),
-            ["LinkAndroidDeviceID"] = new(true, true, LinkDevice),
-            ["LinkIOSDeviceID"] = new(true, true, LinkDevice),
-        };
+        var perMinute = settings.Limits.AccountCreationsPerMinute;
+        _creations = PartitionedRateLimiter.Create<string, string>(address => RateLimitPartition.GetFixedWindowLimiter(
+            address, _ => new FixedWindowRateLimiterOptions { PermitLimit = perMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
     }
 
-    /// <summary>The names of every call served.</summary>
-    public IEnumerable<string> CallNames => _calls.Keys;
-
-    /// <summary>A call's work: runs inside its transaction with the session's player (null for a login).</summary>
-    private delegate JsonNode CallWork(Request request);
-
-    public async Task Handle(HttpContext http, string name)
+    /// <summary>Who may run a call and whether it writes.</summary>
+    private enum Access
     {
-        var logName = IsPlainName(name) ? name : "(an unreadable name)";
+        /// <summary>A login: no session, writes.</summary>
+        Login,
+
+        /// <summary>Needs a session, only reads.</summary>
+        Read,
+
+        /// <summary>Needs a session, writes.</summary>
+        Write,
+    }
+
+    public void Map(IEndpointRouteBuilder app)
+    {
+        var client = app.MapGroup("/Client");
+        client.AddEndpointFilter(async (context, next) =>
+        {
+            if (!_offline()) return await next(context).ConfigureAwait(false);
+            return Refused(CallName(context.HttpContext), Envelope.Fail(503, BackendErrorCode.ServiceUnavailable, "The service is unavailable."));
+        });
+
+        var json = ApiJson.Default;
+        client.MapPost("/LoginWithCustomID", Task<IResult> (HttpContext http) => Run(http, Access.Login, json.LoginWithCustomIdRequest, LoginWithCustomId));
+        client.MapPost("/LoginWithFacebook", Task<IResult> (HttpContext http) => Run(http, Access.Login, json.LoginWithFacebookRequest, LoginWithFacebook));
+        client.MapPost("/UpdateUserTitleDisplayName", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayName));
+        client.MapPost("/UpdateUserData", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.UpdateUserDataRequest, UpdateUserData));
+        client.MapPost("/GetUserData", Task<IResult> (HttpContext http) => Run(http, Access.Read, json.KeysRequest, GetUserData));
+        client.MapPost("/GetTitleData", Task<IResult> (HttpContext http) => Run(http, Access.Read, json.KeysRequest, GetTitleData));
+        client.MapPost("/ExecuteFunction", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.ExecuteFunctionRequest, ExecuteFunction));
+        client.MapPost("/ExecuteCloudScript", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.ExecuteFunctionRequest, ExecuteFunction));
+        client.MapPost("/UpdatePlayerStatistics", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.UpdatePlayerStatisticsRequest, UpdatePlayerStatistics));
+        client.MapPost("/GetLeaderboard", Task<IResult> (HttpContext http) => Run(http, Access.Read, json.GetLeaderboardRequest, GetLeaderboard));
+        client.MapPost("/GetFriendLeaderboard", Task<IResult> (HttpContext http) => Run(http, Access.Read, json.GetLeaderboardRequest, GetFriendLeaderboard));
+        client.MapPost("/GetLeaderboardAroundPlayer", Task<IResult> (HttpContext http) => Run(http, Access.Read, json.GetLeaderboardRequest, GetLeaderboardAroundPlayer));
+        client.MapPost("/LinkFacebookAccount", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.LinkFacebookAccountRequest, LinkFacebookAccount));
+        client.MapPost("/UnlinkFacebookAccount", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.EmptyRequest, UnlinkFacebookAccount));
+        client.MapPost("/LinkAndroidDeviceID", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.EmptyRequest, LinkDevice));
+        client.MapPost("/LinkIOSDeviceID", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.EmptyRequest, LinkDevice));
+        client.MapPost("/{call}", (HttpContext http) => Refused("(an unknown call)", Envelope.Invalid("There is no such call.")));
+    }
+
+    public void Dispose() => _creations.Dispose();
+
+    internal static byte[] Hash(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
+
+    private static string CallName(HttpContext http) =>
+        http.GetEndpoint() is RouteEndpoint { RoutePattern.RawText: { } pattern } && !pattern.Contains('{', StringComparison.Ordinal)
+            ? pattern[(pattern.LastIndexOf('/') + 1)..]
+            : "(an unknown call)";
+
+    private async Task<IResult> Run<T>(HttpContext http, Access access, JsonTypeInfo<T> type, Func<Call<T>, Envelope> work)
+        where T : class
+    {
+        var name = CallName(http);
         try
         {
-            if (_offline())
-            {
-                throw new ApiException(503, BackendErrorCode.ServiceUnavailable, "The service is unavailable.");
-            }
-
-            var body = await ReadBody(http).ConfigureAwait(false);
-            if (!_calls.TryGetValue(name, out var call))
-            {
-                throw ApiException.BadRequest("There is no call named " + logName + ".");
-            }
+            var (body, refusal) = await ReadBody(http, type).ConfigureAwait(false);
+            if (refusal is not null) return Refused(name, refusal);
 
             byte[]? ticketHash = null;
-            if (call.NeedsSession)
+            if (access != Access.Login)
             {
                 var ticket = http.Request.Headers[SessionHeader].ToString();
                 if (ticket.Length == 0 || ticket.Length > 200)
                 {
-                    throw new ApiException(401, BackendErrorCode.NotAuthenticated, "This call needs a session ticket in the " + SessionHeader + " header.");
+                    return Refused(name, Envelope.Fail(401, BackendErrorCode.NotAuthenticated, "This call needs a session ticket in the " + SessionHeader + " header."));
                 }
 
                 ticketHash = Hash(ticket);
             }
 
             var now = _clock.Now;
-            var data = await _store.Run(call.Writes, tx =>
-            {
-                string? playerId = null;
-                if (ticketHash is not null)
+            var address = http.Connection.RemoteIpAddress;
+            var answer = await _store.Run(
+                access != Access.Read,
+                tx =>
                 {
-                    playerId = tx.FindSession(ticketHash, now)
-                        ?? throw new ApiException(401, BackendErrorCode.NotAuthenticated, "The session ticket is unknown or has expired.");
-                }
+                    string? playerId = null;
+                    if (ticketHash is not null)
+                    {
+                        playerId = tx.FindSession(ticketHash, now);
+                        if (playerId is null) return Envelope.Fail(401, BackendErrorCode.NotAuthenticated, "The session ticket is unknown or has expired.");
+                    }
 
-                return call.Work(new Request(body, playerId, now, tx));
-            }).ConfigureAwait(false);
-            await Write(http, 200, new JsonObject { ["code"] = 200, ["status"] = "OK", ["data"] = data }).ConfigureAwait(false);
-        }
-        catch (ApiException e)
-        {
-            _log.Info("Refused " + logName + ": " + e.Code + ": " + e.Message);
-            await WriteError(http, e.Status, e.Code, e.Message).ConfigureAwait(false);
+                    return work(new Call<T>(body!, playerId, now, address, tx));
+                },
+                envelope => !envelope.Failed).ConfigureAwait(false);
+            return answer.Failed ? Refused(name, answer) : answer;
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            _log.Error("The call " + logName + " failed: " + e.GetType().Name + ": " + e.Message);
-            await WriteError(http, 500, BackendErrorCode.InternalServerError, "The server failed to answer this call.").ConfigureAwait(false);
+            _log.Error("The call " + name + " failed: " + e.GetType().Name + ": " + e.Message);
+            return Envelope.Fail(500, BackendErrorCode.InternalServerError, "The server failed to answer this call.");
         }
     }
 
-    internal static byte[] Hash(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
-
-    private static async Task<JsonObject> ReadBody(HttpContext http)
+    private Envelope Refused(string name, Envelope answer)
     {
-        if (http.Request.ContentLength > MaxBodyBytes) throw TooLarge();
+        _log.Info("Refused " + name + ": " + answer.Error + ": " + answer.Message);
+        return answer;
+    }
+
+    private static async Task<(T? Body, Envelope? Refusal)> ReadBody<T>(HttpContext http, JsonTypeInfo<T> type)
+        where T : class
+    {
+        if (http.Request.ContentLength > MaxBodyBytes) return (null, TooLarge());
         var buffer = ArrayPool<byte>.Shared.Rent(MaxBodyBytes + 1);
         try
         {
@@ -135,23 +159,13 @@ internal sealed partial class ClientApi
                 int read = await http.Request.Body.ReadAsync(buffer.AsMemory(length, MaxBodyBytes + 1 - length), http.RequestAborted).ConfigureAwait(false);
                 if (read == 0) break;
                 length += read;
-                if (length > MaxBodyBytes) throw TooLarge();
+                if (length > MaxBodyBytes) return (null, TooLarge());
             }
 
-            if (length == 0) return [];
-            JsonNode? node;
-            try
-            {
-                node = JsonNode.Parse(buffer.AsSpan(0, length), documentOptions: DocumentOptions);
-            }
-            catch (JsonException e)
-            {
-                throw ApiException.BadRequest(e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase)
-                    ? "The request body is nested deeper than " + MaxDepth + " levels."
-                    : "The request body is not valid JSON.");
-            }
-
-            return node as JsonObject ?? throw ApiException.BadRequest("The request body must be a JSON object.");
+            var json = length == 0 ? "{}"u8 : buffer.AsSpan(0, length);
+            if (JsonInput.Check(json, objectOnly: true) is { } problem) return (null, Envelope.Invalid(problem));
+            if (!JsonInput.TryRead(json, type, out var body, out var failure)) return (null, Envelope.Invalid(failure!));
+            return (body, null);
         }
         finally
         {
@@ -159,7 +173,7 @@ internal sealed partial class ClientApi
         }
     }
 
-    private static ApiException TooLarge() => ApiException.BadRequest("The request body is larger than " + (MaxBodyBytes / 1024) + " KiB.");
+    private static Envelope TooLarge() => Envelope.Invalid("The request body is larger than " + (MaxBodyBytes / 1024) + " KiB.");
 
     private static bool IsPlainName(string name)
     {
@@ -172,28 +186,8 @@ internal sealed partial class ClientApi
         return true;
     }
 
-    private static Task WriteError(HttpContext http, int status, BackendErrorCode code, string message) =>
-        Write(http, status, new JsonObject
-        {
-            ["code"] = status,
-            ["status"] = ReasonPhrases.GetReasonPhrase(status),
-            ["error"] = code.ToString(),
-            ["errorCode"] = (int)code,
-            ["errorMessage"] = message,
-        });
-
-    private static async Task Write(HttpContext http, int status, JsonObject envelope)
-    {
-        if (http.Response.HasStarted) return;
-        http.Response.StatusCode = status;
-        http.Response.ContentType = "application/json; charset=utf-8";
-        await http.Response.WriteAsync(envelope.ToJsonString(), http.RequestAborted).ConfigureAwait(false);
-    }
-
-    private sealed record Call(bool NeedsSession, bool Writes, CallWork Work);
-
     /// <summary>One call's input inside its transaction.</summary>
-    private sealed record Request(JsonObject Body, string? PlayerId, long Now, IStoreTransaction Data)
+    private sealed record Call<T>(T Body, string? PlayerId, long Now, System.Net.IPAddress? Address, IStoreTransaction Data)
     {
         public string Player => PlayerId ?? throw new InvalidOperationException("The call has no session.");
     }

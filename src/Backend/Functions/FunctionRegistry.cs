@@ -2,14 +2,35 @@ using System.Collections.Concurrent;
 
 namespace Backend.Functions;
 
-/// <summary>The functions behind ExecuteFunction and ExecuteCloudScript, by exact (case-sensitive) name.</summary>
+/// <summary>
+/// The functions behind ExecuteFunction and ExecuteCloudScript, by exact (case-sensitive) name.
+/// <para>
+/// Adding a function: (1) its argument record, with a line <c>[JsonSerializable(typeof(MyArgument))]</c> in
+/// <see cref="FunctionJson"/> (members are camelCase on the wire; take <c>JsonElement</c> for no argument);
+/// (2) one class deriving from <see cref="CloudFunction{TArgument}"/> whose constructor passes its name and
+/// <c>FunctionJson.Default.MyArgument</c>, and whose <c>Run</c> answers the reply record with <c>code</c> 200, or
+/// <see cref="CloudFunction{TArgument}.Refused"/> with 400, 403 or 404, changing nothing; pay through
+/// <see cref="WalletFunctions.Grant"/>; (3) one line in its feature's <c>RegisterAll</c>:
+/// <c>registry.Add(new MyFunction(config));</c>. The call runs it in the player's transaction; a function that
+/// throws answers "PlayFabErrorCode." with its writes undone.
+/// </para>
+/// </summary>
 public sealed class FunctionRegistry
 {
     private readonly ConcurrentDictionary<string, BackendFunction> _functions = new(StringComparer.Ordinal);
 
     public IEnumerable<string> Names => _functions.Keys;
 
-    /// <summary>Adds or replaces a function.</summary>
+    /// <summary>Adds or replaces a typed function: its argument is read into its record before it runs.</summary>
+    public void Add<TArgument>(CloudFunction<TArgument> function)
+    {
+        ArgumentNullException.ThrowIfNull(function);
+        Register(function.Name, context => FunctionArgument.TryRead(context.ArgumentElement, function.ArgumentType, out var argument, out var failure)
+            ? function.Run(context, argument)
+            : function.Refuse(context, failure!));
+    }
+
+    /// <summary>Adds or replaces a function that reads <see cref="FunctionContext.Argument"/> itself.</summary>
     public void Register(string name, BackendFunction function)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

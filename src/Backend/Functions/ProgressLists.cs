@@ -1,41 +1,45 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+
+using Contracts;
 
 namespace Backend.Functions;
 
 /// <summary>A player's progress: the achievements and the quests, each list in the order the client gave it.</summary>
 public sealed class ProgressLists
 {
-    public List<AchievementRecord> Achievements { get; } = [];
+    public List<AchievementProgress> Achievements { get; set => field = value ?? []; } = [];
 
-    public List<QuestRecord> Quests { get; } = [];
+    public List<QuestProgress> Quests { get; set => field = value ?? []; } = [];
 
-    public QuestRecord? FindQuest(string id) => Quests.Find(quest => quest.Id == id);
+    /// <summary>The JSON object of the two lists, as stored and answered.</summary>
+    public JsonObject ToJson() => JsonSerializer.SerializeToNode(this, FunctionJson.Default.ProgressLists)!.AsObject();
 
-    public AchievementRecord? FindAchievement(string id) => Achievements.Find(achievement => achievement.Id == id);
+    public string ToJsonText() => JsonSerializer.Serialize(this, FunctionJson.Default.ProgressLists);
 
-    public JsonObject ToJson()
+    /// <summary>Reads the two lists of an object; either may be absent (empty). A bad record is a <see cref="JsonException"/>.</summary>
+    public static ProgressLists Parse(JsonNode? node) =>
+        (node ?? throw new JsonException("The progress must be an object.")).Deserialize(FunctionJson.Default.ProgressLists) is { } lists && lists.Problem() is null
+            ? lists
+            : throw new JsonException("The progress must be an object of two lists of records.");
+
+    /// <summary>Null when every entry of both lists is a record, else which is not.</summary>
+    public string? Problem()
     {
-        var achievements = new JsonArray();
-        foreach (var achievement in Achievements) achievements.Add(achievement.ToJson());
-        var quests = new JsonArray();
-        foreach (var quest in Quests) quests.Add(quest.ToJson());
-        return new JsonObject { ["achievements"] = achievements, ["quests"] = quests };
+        for (int i = 0; i < Achievements.Count; i++)
+        {
+            if (Achievements[i] is null) return "The field $.achievements[" + i + "] must be an object.";
+            for (int s = 0; s < Achievements[i].Steps.Count; s++)
+            {
+                if (Achievements[i].Steps[s] is null) return "The field $.achievements[" + i + "].steps[" + s + "] must be an object.";
+            }
+        }
+
+        for (int i = 0; i < Quests.Count; i++)
+        {
+            if (Quests[i] is null) return "The field $.quests[" + i + "] must be an object.";
+        }
+
+        return null;
     }
-
-    /// <summary>Reads the two lists of an object; either may be absent (empty). A bad record is a <see cref="FormatException"/>.</summary>
-    public static ProgressLists Parse(JsonNode? node)
-    {
-        var body = node as JsonObject ?? throw new FormatException("The progress must be an object.");
-        var lists = new ProgressLists();
-        foreach (var item in List(body, "achievements")) lists.Achievements.Add(AchievementRecord.Parse(item));
-        foreach (var item in List(body, "quests")) lists.Quests.Add(QuestRecord.Parse(item));
-        return lists;
-    }
-
-    private static JsonArray List(JsonObject body, string name) => body[name] switch
-    {
-        null => [],
-        JsonArray array => array,
-        _ => throw new FormatException("The " + name + " must be a list."),
-    };
 }

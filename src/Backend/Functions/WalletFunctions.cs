@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Backend.Functions;
@@ -14,17 +13,15 @@ public static class WalletFunctions
 
     public static void RegisterAll(FunctionRegistry registry)
     {
-        registry.Register("GetWallet", context => Answer(context, Read(context)));
-        registry.Register("SpendMirrals", Spend);
+        registry.Add(new GetWallet());
+        registry.Add(new SpendMirrals());
     }
 
     /// <summary>The player's balance and total earned.</summary>
     public static (int Credits, int Earned) Read(FunctionContext context)
     {
-        var text = context.Data.GetState(context.PlayerId, StateKey);
-        if (text is null) return (0, 0);
-        var node = JsonNode.Parse(text);
-        return ((int?)node?["cobriCredits"] ?? 0, (int?)node?["totalCobriCreditsEarned"] ?? 0);
+        var wallet = WalletState.Parse(context.Data.GetState(context.PlayerId, StateKey));
+        return (wallet.CobriCredits, wallet.TotalCobriCreditsEarned);
     }
 
     /// <summary>Adds a prize to the balance and to the total earned; both stop at int.MaxValue instead of wrapping.</summary>
@@ -45,47 +42,6 @@ public static class WalletFunctions
         return record;
     }
 
-    private static JsonObject Answer(FunctionContext context, (int Credits, int Earned) wallet)
-    {
-        var record = Record(context, wallet);
-        record["code"] = 200;
-        return record;
-    }
-
-    private static void Write(FunctionContext context, (int Credits, int Earned) wallet) =>
-        context.Data.SetState(context.PlayerId, StateKey, new JsonObject { ["cobriCredits"] = wallet.Credits, ["totalCobriCreditsEarned"] = wallet.Earned }.ToJsonString());
-
-    // The argument is a string holding the JSON of {amount}; an object is taken as well.
-    private static JsonNode Spend(FunctionContext context)
-    {
-        var wallet = Read(context);
-        int? amount = null;
-        try
-        {
-            var request = context.Argument is JsonValue text && text.GetValueKind() == JsonValueKind.String
-                ? JsonNode.Parse(text.GetValue<string>())
-                : context.Argument;
-            if (request is JsonObject body && body["amount"] is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out int number))
-            {
-                amount = number;
-            }
-        }
-        catch (JsonException)
-        {
-        }
-
-        if (amount is not { } spend || spend < 1 || spend > wallet.Credits)
-        {
-            return new JsonObject
-            {
-                ["code"] = 400,
-                ["error"] = amount is null ? "The argument must hold a whole amount." : "The amount must be from 1 to the balance.",
-                ["wallet"] = Record(context, wallet),
-            };
-        }
-
-        wallet = (wallet.Credits - spend, wallet.Earned);
-        Write(context, wallet);
-        return new JsonObject { ["code"] = 200, ["wallet"] = Record(context, wallet) };
-    }
+    internal static void Write(FunctionContext context, (int Credits, int Earned) wallet) =>
+        context.Data.SetState(context.PlayerId, StateKey, new WalletState { CobriCredits = wallet.Credits, TotalCobriCreditsEarned = wallet.Earned }.ToJson());
 }

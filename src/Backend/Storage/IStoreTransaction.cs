@@ -41,9 +41,15 @@ public interface IStoreTransaction
 
     void RemoveUserData(string playerId, string key);
 
+    /// <summary>How many user-data keys the player has, and the UTF-8 bytes of all their values.</summary>
+    (int Keys, long Bytes) MeasureUserData(string playerId);
+
     void SetStatistic(string playerId, string name, int value, long now);
 
     int? GetStatistic(string playerId, string name);
+
+    /// <summary>How many statistic names the player has a value for.</summary>
+    int CountStatisticNames(string playerId);
 
     /// <summary>Rows ordered highest first (earlier post first on a tie); <paramref name="among"/> limits them to those players.</summary>
     IReadOnlyList<LeaderboardRow> GetLeaderboard(string name, int start, int count, IReadOnlyCollection<string>? among);

@@ -5,7 +5,7 @@ namespace Backend.Storage;
 /// <summary>
 /// The store in one SQLite file in WAL mode. Writing transactions of this process take one gate in turn
 /// (SQLite has one writer anyway; the gate keeps waiting writers off its busy loop), readers run beside them.
-/// A file that is not a database, or a damaged one, is set aside as "*.corrupt" with one error line and a
+/// A file that is not a database, or a damaged one, is set aside (see <see cref="SetAside"/>) with one error line and a
 /// fresh database takes its place.
 /// </summary>
 public sealed class SqliteStore : IBackendStore
@@ -17,6 +17,7 @@ public sealed class SqliteStore : IBackendStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
+        if (Directory.Exists(Path)) throw new IOException("The backend database path " + Path + " is a directory, not a file; move it away and start again.");
         var directory = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
         _connectionString = new SqliteConnectionStringBuilder
@@ -33,9 +34,15 @@ public sealed class SqliteStore : IBackendStore
         catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
         {
             SqliteConnection.ClearAllPools();
-            var aside = SetAside();
+            var aside = SetAside.Move(Path, "-wal", "-shm");
             logError("The backend database could not be opened (" + e.Message + "); it was set aside as " + aside + " and a new one was made.");
             Prepare();
+        }
+        catch (SqliteException e)
+        {
+            // Permission, I/O, a locked or read-only file: the file is left as it is, it may hold every account.
+            SqliteConnection.ClearAllPools();
+            throw new IOException("The backend database " + Path + " cannot be opened (" + e.Message + "); it was left as it is.", e);
         }
     }
 
@@ -44,14 +51,17 @@ public sealed class SqliteStore : IBackendStore
     /// <summary>The schema version the file is at after start.</summary>
     public int SchemaVersion { get; private set; }
 
-    public async Task<T> Run<T>(bool write, Func<IStoreTransaction, T> work)
+    public Task<T> Run<T>(bool write, Func<IStoreTransaction, T> work) => Run(write, work, static _ => true);
+
+    public async Task<T> Run<T>(bool write, Func<IStoreTransaction, T> work, Func<T, bool> commit)
     {
         ArgumentNullException.ThrowIfNull(work);
-        if (!write) return Execute(false, work);
+        ArgumentNullException.ThrowIfNull(commit);
+        if (!write) return Execute(false, work, commit);
         await _writeGate.WaitAsync().ConfigureAwait(false);
         try
         {
-            return Execute(true, work);
+            return Execute(true, work, commit);
         }
         finally
         {
@@ -65,12 +75,13 @@ public sealed class SqliteStore : IBackendStore
         SqliteConnection.ClearAllPools();
     }
 
-    private T Execute<T>(bool write, Func<IStoreTransaction, T> work)
+    private T Execute<T>(bool write, Func<IStoreTransaction, T> work, Func<T, bool> commit)
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: !write);
         var result = work(new SqliteStoreTransaction(connection, transaction));
-        transaction.Commit();
+        if (commit(result)) transaction.Commit();
+        else transaction.Rollback();
         return result;
     }
 
@@ -124,17 +135,5 @@ public sealed class SqliteStore : IBackendStore
 
         transaction.Commit();
         SchemaVersion = Schema.Migrations.Length;
-    }
-
-    private string SetAside()
-    {
-        var aside = Path + ".corrupt";
-        File.Move(Path, aside, overwrite: true);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix, overwrite: true);
-        }
-
-        return aside;
     }
 }

@@ -115,6 +115,20 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     public void RemoveUserData(string playerId, string key) =>
         Execute("DELETE FROM user_data WHERE player_id = $p AND key = $k", ("$p", playerId), ("$k", key));
 
+    public (int Keys, long Bytes) MeasureUserData(string playerId)
+    {
+        using var command = Command("SELECT COUNT(*), COALESCE(SUM(LENGTH(CAST(value AS BLOB))), 0) FROM user_data WHERE player_id = $p", ("$p", playerId));
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return (reader.GetInt32(0), reader.GetInt64(1));
+    }
+
+    public int CountStatisticNames(string playerId)
+    {
+        using var command = Command("SELECT COUNT(*) FROM statistics WHERE player_id = $p", ("$p", playerId));
+        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
     public void SetStatistic(string playerId, string name, int value, long now) =>
         Execute(
             "INSERT INTO statistics (player_id, name, value, updated) VALUES ($p, $n, $v, $now) " +

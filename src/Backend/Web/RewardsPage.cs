@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Net;
-using System.Text.Json.Nodes;
 using Backend.Api;
+using Backend.Functions;
 using Backend.Security;
 using Backend.Storage;
 
@@ -14,7 +14,7 @@ namespace Backend.Web;
 /// </summary>
 internal sealed class RewardsPage(IBackendStore store, BackendSettings settings, IBackendLog log)
 {
-    public const string WalletStateKey = "wallet";
+    public const string WalletStateKey = WalletFunctions.StateKey;
 
     public async Task Handle(HttpContext http)
     {
@@ -45,12 +45,8 @@ internal sealed class RewardsPage(IBackendStore store, BackendSettings settings,
             return;
         }
 
-        long credits = 0, earned = 0;
-        if (pair.Wallet is { } walletJson && JsonNode.Parse(walletJson) is JsonObject wallet)
-        {
-            credits = wallet["cobriCredits"]?.GetValue<long>() ?? 0;
-            earned = wallet["totalCobriCreditsEarned"]?.GetValue<long>() ?? 0;
-        }
+        var wallet = WalletState.Parse(pair.Wallet);
+        long credits = wallet.CobriCredits, earned = wallet.TotalCobriCreditsEarned;
 
         var name = string.IsNullOrEmpty(pair.Account.DisplayName) ? "Player" : pair.Account.DisplayName;
         await Write(

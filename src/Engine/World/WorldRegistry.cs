@@ -12,6 +12,9 @@ internal sealed class WorldRegistry : EngineSystem
     internal readonly List<Camera> Cameras = [];
     internal readonly List<SpriteRenderer> Renderers = [];
     internal readonly List<ParticleBurst> Bursts = [];
+
+    /// <summary>In the order they were enabled.</summary>
+    internal readonly List<WorldText> Texts = [];
     internal long NextRendererSequence;
 
     internal static WorldRegistry Current => Runtime.Current.GetSystem<WorldRegistry>();

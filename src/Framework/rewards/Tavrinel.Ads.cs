@@ -31,8 +31,19 @@ public static partial class Tavrinel
 
         var settings = InterstitialSettings();
         var result = Promise<bool>.Create();
+
+        // A video went on screen when a cached ad started (the first network) or a second network's show closed
+        // (raised before its result reaches us); false then means "closed before the end", not "no video".
+        bool onScreen = false;
+        void OnScreen(string _) => onScreen = true;
+        LastRewardedAdClosedEarly = false;
+        ads.OnRewardedShowStarted += OnScreen;
+        ads.OnRewardedClosed += OnScreen;
         ads.ShowRewardedWithLoadingWindow(placement ?? DefaultPlacement).Done(earned =>
         {
+            ads.OnRewardedShowStarted -= OnScreen;
+            ads.OnRewardedClosed -= OnScreen;
+            LastRewardedAdClosedEarly = onScreen && !earned;
             if (!showInterstitialAfter || settings.adFrequencyAfterRewardedAd < 1)
             {
                 result.Resolve(earned);
@@ -56,6 +67,12 @@ public static partial class Tavrinel
         });
         return result;
     }
+
+    /// <summary>
+    /// The last <see cref="ShowRewardedAd"/> ended without the reward after its video was on screen (closed before
+    /// its end), as opposed to no video at all. Set before that call's promise settles.
+    /// </summary>
+    public static bool LastRewardedAdClosedEarly { get; private set; }
 
     /// <summary>False without an ads module, else whether it holds a loaded rewarded ad.</summary>
     public static bool IsRewardedReady() => Module<IAdsManager>()?.IsRewardedReady() ?? false;

@@ -52,6 +52,16 @@ public sealed class AdPlatform : EngineSystem
     public SimulatedAdLayer? Showing { get; internal set; }
 
     /// <summary>
+    /// Where the banner strip is on screen (pixels, origin top-left, like <see cref="Input.PointerPosition"/>);
+    /// empty while no banner shows. The strip draws above every game canvas, so whatever must stay readable
+    /// keeps out of it.
+    /// </summary>
+    public Rect BannerArea => BannerStrip is { } strip && strip.IsAlive() && strip.Object.ActiveInHierarchy ? strip.ScreenRect : default;
+
+    /// <summary>The strip of the banner that showed last; set by the banner view.</summary>
+    internal Engine.UI.RectTransform? BannerStrip { get; set; }
+
+    /// <summary>
     /// Reads the settings from a JSON file ({ "loadDelay": 1, "failureRate": 0, "rewardedCountdown": 5,
     /// "interstitialSkipDelay": 3 }, every member optional). A missing file changes nothing; a bad one, or a
     /// bad value, is logged and leaves the setting as it was.

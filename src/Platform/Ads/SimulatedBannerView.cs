@@ -67,6 +67,11 @@ internal sealed class SimulatedBannerView : IBannerView
     public void Destroy()
     {
         _destroyed = true;
+        if (_platform.BannerStrip is { } strip && ReferenceEquals(strip.Object.Parent, _strip))
+        {
+            _platform.BannerStrip = null;
+        }
+
         if (_strip is not null && _strip.IsAlive())
         {
             Objects.Destroy(_strip);
@@ -88,6 +93,10 @@ internal sealed class SimulatedBannerView : IBannerView
         }
 
         _strip?.SetActive(_loaded && _wanted);
+        if (_loaded && _wanted && _strip?.Find("Strip")?.GetComponent<RectTransform>() is { } shown)
+        {
+            _platform.BannerStrip = shown;
+        }
     }
 
     private SceneObject Build()

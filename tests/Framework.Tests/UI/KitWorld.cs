@@ -31,7 +31,10 @@ internal sealed class KitWorld : IDisposable
         "#ago\tago\tназад\ther\n" +
         "generic_error\tSomething went wrong.\tЧто-то пошло не так.\tEtwas ist schiefgelaufen.\n" +
         "#too_short\tToo short\tСлишком коротко\tZu kurz\n" +
-        "#name\tYour name\tВаше имя\tDein Name\n";
+        "#name\tYour name\tВаше имя\tDein Name\n" +
+        "#saved\tSaved\tСохранено\tGespeichert\n" +
+        "#online\tOnline\tВ сети\tOnline\n" +
+        "#offline\tOffline\tНе в сети\tOffline\n";
 
     private const string ConfigPath = "Configs/LocalizationConfig";
 
@@ -172,6 +175,13 @@ internal sealed class KitApp : App
     public override IWindowsManager? WindowsManager => GetModule<IWindowsManager>();
 
     public IReadOnlyList<IModule> Modules => modules;
+
+    /// <summary>Every module has started: the state and the init promise, as the application sets them.</summary>
+    public void AllModulesReady()
+    {
+        SetState(AppState.ModulesInitialized);
+        InitPromiseSource.Resolve();
+    }
 
     public void Add(IModule module) => modules.Add(module);
 

@@ -22,7 +22,7 @@ public class HostOptionsTests
     [Fact]
     public void EveryOptionIsReadInBothSpellings()
     {
-        var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--frames=200", "--fps", "--screenshot", "out/shot.PNG", "--seed=-7", "--size", "720X1280", "--backend=http://127.0.0.1:5080/"], out _);
+        var o = HostOptions.Parse(["--data-dir", "/tmp/d", "--frames=200", "--fps", "--screenshot", "out/shot.PNG", "--seed=-7", "--size", "720X1280", "--backend=http://127.0.0.1:5080/", "--demo", "account"], out _);
         Assert.NotNull(o);
         Assert.True(o.ShowFps);
         Assert.Equal("/tmp/d", o.DataDir);
@@ -31,6 +31,7 @@ public class HostOptionsTests
         Assert.Equal(-7, o.Seed);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("http://127.0.0.1:5080", o.BackendUrl);
+        Assert.Equal("account", o.Demo);
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public class HostOptionsTests
     [InlineData("--backend needs an absolute http or https address", "--backend", "127.0.0.1:5080")]
     [InlineData("--backend needs an absolute http or https address", "--backend", "file:///tmp/backend")]
     [InlineData("--backend needs an absolute http or https address", "--backend=http://host/?x=1")]
+    [InlineData("--demo needs the name of a demo", "--demo=")]
     public void BadArgumentsAreRefusedWithAMessageThatNamesThem(string message, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -82,6 +84,7 @@ public class HostOptionsTests
     [Theory]
     [InlineData(2, "--no-such-option")]
     [InlineData(2, "--frames", "zero")]
+    [InlineData(2, "--demo", "no-such-demo")]
     [InlineData(0, "--help")]
     public void TheProgramExitsWithoutAWindowOnHelpOrBadArguments(int code, params string[] args)
     {

@@ -278,6 +278,58 @@ public class ScreenTests
         Assert.False(TestGame.Board.fade.ActiveSelf);
     }
 
+    private static void PressBack(EngineHarness h)
+    {
+        h.Key(Key.Escape, true);
+        h.Step();
+        h.Key(Key.Escape, false);
+        h.Step();
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_settings_screen_as_its_close_button_does()
+    {
+        using var h = EngineHarness.Create();
+        StartWithLadder(h);
+        var setup = ShellKit.Setup;
+        var log = EventProbe.Watch(EventName.FadeShow, EventName.FadeHide);
+        h.StepSeconds(0.5f);
+        PressBack(h); // closed: nothing to close
+        ShellKit.Click(h, ShellKit.Hud._buttonSetup!);
+        h.StepSeconds(0.5f);
+        Assert.True(setup.IsOpen);
+
+        PressBack(h);
+        Assert.False(setup.IsOpen);
+        Assert.False(TestGame.Board.inputHeldByScreen);
+        h.StepSeconds(0.6f);
+        Assert.True(ShellKit.ViewOf(setup).IsHidden);
+        Assert.Equal(["FadeShow", "FadeHide"], log);
+    }
+
+    [Fact]
+    public void A_window_over_the_settings_screen_takes_the_back_key_first()
+    {
+        using var h = EngineHarness.Create();
+        TestGame.StartPlaying(h); // the shipped SDK, with its windows
+        TestGame.StepUntil(h, () => ShellKit.Bridge.IsInitialized);
+        var setup = ShellKit.Setup;
+        EventDispatcher.SendEvent(EventName.SetupShow);
+        h.StepSeconds(0.5f);
+        var windows = ZephrinFramework.Core.App.Core!.WindowsManager!;
+        var popUp = windows.Show<ZephrinFramework.Utils.UI.PopUpWindow, string>("generic_error")!;
+        h.StepSeconds(0.6f);
+        Assert.True(popUp.IsShown);
+
+        PressBack(h);
+        h.StepSeconds(0.6f);
+        Assert.False(popUp.IsShown);
+        Assert.True(setup.IsOpen);
+
+        PressBack(h);
+        Assert.False(setup.IsOpen);
+    }
+
     [Fact]
     public void The_loading_screen_closes_at_the_first_level_even_when_the_SDK_never_starts()
     {

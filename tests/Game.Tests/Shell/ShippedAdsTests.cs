@@ -66,7 +66,8 @@ public class ShippedAdsTests
 
         float expected = toTheEnd ? total + Tavrinel_Master.IqBonus(rank.amountScoresNextLevel, rank.bonusViewAd) : total;
         Assert.Equal(expected, TestGame.Record.currentScores);
-        Assert.Equal(!toTheEnd, ShellKit.Find<UIToast>().IsShowing && ShellKit.Find<UIToast>().Text == UIToast.NoVideoText);
+        // the player saw the video: the message says what earns the bonus, not that there was none
+        Assert.Equal(!toTheEnd, ShellKit.Find<UIToast>().IsShowing && ShellKit.Find<UIToast>().Text == UIToast.BonusNeedsWholeVideoText);
         Assert.True(ShellKit.IsShown(ShellKit.Win._buttonTapToContinue));
     }
 
@@ -81,24 +82,45 @@ public class ShippedAdsTests
         EventDispatcher.SendEvent(EventName.TavrinelShowAd_Hint);
         ShellKit.SeeAdThrough(h, toTheEnd);
         Assert.Equal(toTheEnd ? ["HintStart"] : [], log);
-        Assert.Equal(!toTheEnd, ShellKit.Find<UIToast>().IsShowing);
+        Assert.Equal(!toTheEnd, ShellKit.Find<UIToast>().IsShowing && ShellKit.Find<UIToast>().Text == UIToast.HintNeedsWholeVideoText);
     }
 
     [Fact]
-    public void Leaving_the_win_screen_without_the_offer_shows_an_interstitial_that_is_skipped_after_its_delay()
+    public void Five_levels_with_the_shipped_settings_show_one_interstitial_at_the_third_continue_skipped_after_its_delay()
     {
         using var h = EngineHarness.Create();
         StartWithAds(h);
-        EventDispatcher.SendEvent(EventName.LevelWin);
-        h.StepSeconds(1.5f);
-        for (int i = 0; i < 600 && !ShellKit.IsShown(ShellKit.Win._buttonNoThanks); i++) h.Step();
-        ShellKit.Click(h, ShellKit.Win._buttonNoThanks!);
-        var layer = AdPlatform.Current.Showing;
-        Assert.NotNull(layer);
-        Assert.Equal(SimulatedAdKind.Interstitial, layer.Kind);
-        Assert.Equal(Tavrinel_Master.NoThanksPlacement, layer.Placement);
-        ShellKit.SeeAdThrough(h, watch: false, appearWithin: 0f);
-        Assert.Null(AdPlatform.Current.Showing);
-        Assert.Equal(0, Input.Modal);
+        var shownAt = new List<int>();
+        for (int level = 1; level <= 5; level++)
+        {
+            EventDispatcher.SendEvent(EventName.LevelWin);
+            h.StepSeconds(1.5f);
+            var win = ShellKit.Win;
+            if (level == 2)
+            {
+                // a watched IQ bonus counts as a continue like any other: no interstitial right after it
+                ShellKit.Click(h, win._buttonRewardAds!);
+                ShellKit.SeeAdThrough(h, watch: true);
+                ShellKit.Click(h, win._buttonTapToContinue!);
+            }
+            else
+            {
+                for (int i = 0; i < 600 && !ShellKit.IsShown(win._buttonNoThanks); i++) h.Step();
+                ShellKit.Click(h, win._buttonNoThanks!);
+            }
+
+            if (AdPlatform.Current.Showing is { } layer)
+            {
+                Assert.Equal(SimulatedAdKind.Interstitial, layer.Kind);
+                shownAt.Add(level);
+                ShellKit.SeeAdThrough(h, watch: false, appearWithin: 0f);
+                Assert.Null(AdPlatform.Current.Showing);
+                Assert.Equal(0, Input.Modal);
+            }
+
+            h.StepSeconds(1f);
+        }
+
+        Assert.Equal([3], shownAt);
     }
 }

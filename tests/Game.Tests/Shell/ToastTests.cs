@@ -105,9 +105,44 @@ public class ToastTests
         h.StepSeconds(0.5f);
 
         var card = shown.Object.Find("Card")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
-        var pill = Toast.Object.Find("Pill")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var pill = Toast.Object.Find("Lift/Pill")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
         Assert.True(pill.Y >= card.Y + card.Height, "the message runs across the card: " + pill + " over " + card);
         Assert.True(pill.Width <= card.Width, "the message is wider than the card");
         Assert.True(pill.Y + pill.Height <= Screen.Height, "the message runs off the screen");
+    }
+
+    // while the banner strip shows, every message sits wholly above it and on screen, at any window size
+    // (the game area keeps its portrait shape: a landscape window gives a narrow one)
+    [Theory]
+    [InlineData(1080, 1920, "")]
+    [InlineData(540, 960, "")]
+    [InlineData(405, 720, "")]
+    [InlineData(1440, 2560, "")]
+    [InlineData(540, 960, "win")]
+    [InlineData(540, 960, "lose")]
+    public void A_message_sits_above_the_banner_strip_and_clear_of_the_cards(int width, int height, string screen)
+    {
+        using var h = EngineHarness.Create();
+        Screen.SetSize(width, height);
+        TestGame.StartPlaying(h); // the shipped SDK over the simulated networks
+        TestGame.StepUntil(h, () => ShellKit.Bridge.IsInitialized);
+        EventDispatcher.SendEvent(EventName.LevelStart); // each level start shows the banner
+        for (int i = 0; i < 600 && Platform.Ads.AdPlatform.Current.BannerArea.Height <= 0f; i++) h.Step();
+        var banner = Platform.Ads.AdPlatform.Current.BannerArea;
+        Assert.True(banner.Height > 0f, "no banner showed");
+        if (screen != "") EventDispatcher.SendEvent(screen == "win" ? EventName.LevelWin : EventName.LevelLose);
+
+        UIToast.Show(UIToast.NoVideoText);
+        h.StepSeconds(0.5f);
+
+        var pill = Toast.Object.Find("Lift/Pill")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(pill.YMax <= banner.Y, "the message runs under the banner: " + pill + " over " + banner);
+        Assert.True(pill.Y >= 0f, "the message runs off the screen: " + pill);
+        if (screen != "")
+        {
+            Component shown = screen == "win" ? ShellKit.Win : ShellKit.Lose;
+            var card = shown.Object.Find("Card")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            Assert.True(pill.Y >= card.YMax, "the message runs across the card: " + pill + " over " + card);
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Backend;
 using Backend.Security;
+using Backend.Storage;
 using Engine;
 using Platform.Backend;
 using ZephrinFramework.Core;
@@ -17,9 +18,9 @@ namespace EmojiGame.Shell;
 /// address at the backend. The embedded server itself starts on a worker thread from the window's
 /// after-first-frame hook (<see cref="StartEmbedded"/>), so it costs the first frame nothing. <see cref="Stop"/>
 /// runs after the last frame. A server that cannot start leaves the game offline: every call fails as 1123, and
-/// the log says why. The program makes one and hands its steps to the window.
+/// the log says why. The program makes one, installs it in the runtime and hands its steps to the window.
 /// </summary>
-public sealed class GameBackend
+public sealed class GameBackend : EngineSystem
 {
     public const string DatabaseFileName = "backend.db";
     public const string TitleId = "EMOJIIQ";
@@ -27,6 +28,9 @@ public sealed class GameBackend
 
     private Task<BackendServer>? _embedded;
     private BackendOptions? _pending;
+
+    /// <summary>The one the program installed in the runtime in use, or null (a test, a tool); never creates one.</summary>
+    public static GameBackend? Running => Runtime.Current.TryGetSystem<GameBackend>(out var backend) ? backend : null;
 
     /// <summary>The backend's address, or null when the game has none.</summary>
     public string? Url { get; private set; }
@@ -97,6 +101,17 @@ public sealed class GameBackend
                 throw;
             }
         });
+    }
+
+    /// <summary>
+    /// Adds a user to the embedded server's Facebook token registry (the demo's Facebook side); null when the game
+    /// uses a standalone backend, whose registry this process cannot reach.
+    /// </summary>
+    internal Task? RegisterFacebookUser(string accessToken, string facebookId, string fullName, IReadOnlyList<string> friends)
+    {
+        var embedded = _embedded;
+        if (embedded is null) return null;
+        return embedded.ContinueWith(t => t.Result.RegisterFacebookUser(accessToken, new FacebookUser(facebookId, fullName, friends)), TaskScheduler.Default).Unwrap();
     }
 
     /// <summary>Stops the embedded server, waiting at most 2 s for its start or for calls in flight.</summary>

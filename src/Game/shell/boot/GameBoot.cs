@@ -26,6 +26,7 @@ public static class GameBoot
         FrameworkPrefabs.Register();
         ZephrinFramework.AnalyticsHub.AdsPrefabs.Register();
         ZephrinFramework.ServicePrefabs.Register();
+        ZephrinFramework.Playfab.BackendPrefabs.Register();
         EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();
         SceneLoader.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));

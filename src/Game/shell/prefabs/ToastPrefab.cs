@@ -9,7 +9,8 @@ namespace EmojiGame.Shell;
 /// <summary>
 /// The toast: a canvas of its own above the shell's, with a deep-purple pill near the bottom edge and a white
 /// message of up to two lines on it. The pill sits below the win and lose cards and is narrower than they
-/// are, so a message over a screen (a rewarded ad that did not come) never covers the card's buttons.
+/// are, so a message over a screen (a rewarded ad that did not come) never covers the card's buttons; while
+/// the banner shows, the pill sits between the banner and the cards.
 /// </summary>
 internal static class ToastPrefab
 {
@@ -28,10 +29,14 @@ internal static class ToastPrefab
         var toast = root.AddComponent<UIToast>();
         toast._group = group;
 
-        var position = new Vector2(0f, 120f);
-        var size = new Vector2(820f, 120f);
-        ShadowOf("Shadow", root, 60, Bottom, position, size, 24, 10f);
-        var pill = Panel("Pill", root, UiPalette.PurpleDeep, 60, Bottom, position, size);
+        // the pill and its shadow move together, above the banner strip while one shows
+        var lift = Node("Lift", root, Center, Vector2.Zero, Vector2.Zero);
+        lift.SetStretch();
+        toast._lift = lift;
+        var position = new Vector2(0f, UIToast.PillBottom + UIToast.PillHeight / 2f);
+        var size = new Vector2(820f, UIToast.PillHeight);
+        ShadowOf("Shadow", lift.Object, 60, Bottom, position, size, 24, 10f);
+        var pill = Panel("Pill", lift.Object, UiPalette.PurpleDeep, 60, Bottom, position, size);
         toast._label = Label("Message", pill.Object, "", 38f, Color.White, true, Center, new Vector2(0f, 2f), new Vector2(size.X - 60f, size.Y - 16f));
         toast._label.Wrap = true;
         return root;

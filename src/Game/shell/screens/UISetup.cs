@@ -7,7 +7,7 @@ namespace EmojiGame.Shell;
 
 /// <summary>
 /// The settings screen with the sound and vibration switches. It opens on <see cref="EventName.SetupShow"/>
-/// over the board's fade and closes from its background or its close button. The switches only announce the
+/// over the board's fade and closes from its background, its close button or the back key. The switches only announce the
 /// new state on the bus; the sound and vibration masters keep it. Its controls act only while it is open.
 /// While it is open the board takes no input: the board reads the raw pointer, and a tap on a switch would
 /// otherwise also land on the cell under it. Each row's icon shows its switch's state (a crossed-out speaker
@@ -30,6 +30,7 @@ public sealed class UISetup : Component
     private AnimatedView? _uiView;
     private bool _open;
     private Routine? _unblock;
+    private bool _windowAbove;
 
     public bool IsOpen => _open;
 
@@ -60,6 +61,16 @@ public sealed class UISetup : Component
         if (_toggleVibration != null && Scenes.Game.Masters.Vibration is { } vibration) _toggleVibration.IsOn = vibration.IsActive;
         ShowIcons();
     }
+
+    // Escape is the back key: it closes the screen as it closes a window, unless one of the framework's windows
+    // is over the game, which takes the key itself. That is sampled at the end of the frame before, so a press
+    // that closes the last window does not close this screen too, whichever of the two runs first.
+    protected override void OnFrame()
+    {
+        if (_open && Input.BackPressed && !_windowAbove && !Board_PointerInput.WindowHoldsPointer()) Close();
+    }
+
+    protected override void OnLateFrame() => _windowAbove = Board_PointerInput.WindowHoldsPointer();
 
     public void ValueSoundChanged(bool value)
     {

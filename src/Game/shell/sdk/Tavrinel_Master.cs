@@ -8,8 +8,8 @@ namespace EmojiGame.Shell;
 /// The game's bridge to the rewards SDK: turns level and ad events of the bus into calls on
 /// <see cref="Tavrinel"/>. It starts the SDK once the remote settings are applied and counts itself started
 /// only from its own start callback. Until then the IQ reward (the rank's whole span) and hints are free, and
-/// every other SDK call is skipped. A rewarded ad that pays nothing, and a rewards window that cannot open,
-/// end in a toast. Lives as long as the game scene and never unsubscribes.
+/// every other SDK call is skipped. A rewarded ad that pays nothing (closed before its end, or no video at all),
+/// and a rewards window that cannot open, end in a toast. Lives as long as the game scene and never unsubscribes.
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Tavrinel_Master : Component
@@ -114,7 +114,7 @@ public sealed class Tavrinel_Master : Component
             if (!IsAlive()) return;
             if (!earned)
             {
-                UIToast.Show(UIToast.NoVideoText);
+                UIToast.Show(Tavrinel.LastRewardedAdClosedEarly ? UIToast.BonusNeedsWholeVideoText : UIToast.NoVideoText);
                 return;
             }
             Tavrinel.IncrementQuest(WatchRewardedQuest, 1);
@@ -138,7 +138,7 @@ public sealed class Tavrinel_Master : Component
         {
             if (!IsAlive()) return;
             if (earned) EventDispatcher.SendEvent(EventName.HintStart);
-            else UIToast.Show(UIToast.NoVideoText);
+            else UIToast.Show(Tavrinel.LastRewardedAdClosedEarly ? UIToast.HintNeedsWholeVideoText : UIToast.NoVideoText);
         });
     }
 

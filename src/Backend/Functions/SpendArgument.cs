@@ -1,0 +1,7 @@
+namespace Backend.Functions;
+
+/// <summary>"SpendMirrals": {amount}.</summary>
+public sealed record SpendArgument
+{
+    public int? Amount { get; init; }
+}

@@ -1,0 +1,7 @@
+namespace Backend.Functions;
+
+/// <summary>"GetVersion": {bundleId}.</summary>
+public sealed record VersionArgument
+{
+    public string? BundleId { get; init; }
+}
