@@ -12,7 +12,8 @@ namespace Platform.Backend;
 /// queue (<see cref="DeferredQueue"/>) and come at the end of the early-frame pass of a frame after the one the
 /// call was made in, in the order they arrived. A failure with no answer (refused
 /// connection, time-out, no address) is error 1123 ServiceUnavailable, as the server's own offline answer is.
-/// Calls that need a session throw at once while there is none, before anything is sent.
+/// Calls that need a session throw <see cref="NotLoggedInException"/> at once while there is none, before anything is
+/// sent; <see cref="WithSession"/> turns that into the call's error callback.
 /// </summary>
 public sealed partial class BackendClient : EngineSystem
 {
@@ -69,6 +70,25 @@ public sealed partial class BackendClient : EngineSystem
     /// <summary>Drops the session ticket; calls that need one throw until the next login.</summary>
     public void ForgetAllCredentials() => _sessionTicket = null;
 
+    /// <summary>
+    /// Makes a call, handing it <paramref name="onError"/>; a refusal for want of a session (thrown before anything
+    /// is sent) comes to the same <paramref name="onError"/> at once, as error <see cref="BackendError.NotLoggedIn"/>
+    /// with the refusal's message, so that the caller handles every failure in one place.
+    /// </summary>
+    public static void WithSession(Action<BackendError> onError, Action<Action<BackendError>> call)
+    {
+        ArgumentNullException.ThrowIfNull(onError);
+        ArgumentNullException.ThrowIfNull(call);
+        try
+        {
+            call(onError);
+        }
+        catch (NotLoggedInException e)
+        {
+            onError(new BackendError { Code = BackendError.NotLoggedIn, CodeName = BackendError.NotLoggedInName, ErrorMessage = e.Message });
+        }
+    }
+
     /// <summary>The answer as JSON for a log line, without session tickets, tokens or custom ids.</summary>
     public static string ToJson(object? answer)
     {
@@ -113,7 +133,7 @@ public sealed partial class BackendClient : EngineSystem
         var ticket = _sessionTicket;
         if (needsSession && ticket is null)
         {
-            throw new InvalidOperationException("You must be logged in to call " + call + ": log in first.");
+            throw new NotLoggedInException("You must be logged in to call " + call + ": log in first.");
         }
 
         int frame = Time.FrameCount;
