@@ -43,6 +43,9 @@ public sealed partial class BackendClient : EngineSystem
     /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
     public static BackendClient Current => Runtime.Current.Installed<BackendClient>();
 
+    /// <summary>For the warm-up's coverage test: hears the request, answer and function-argument types of each call.</summary>
+    internal static Action<Type>? Observer;
+
     /// <summary>The title every login names; set before the first login.</summary>
     public string TitleId { get; set; } = string.Empty;
 
@@ -139,6 +142,14 @@ public sealed partial class BackendClient : EngineSystem
         int frame = Time.FrameCount;
         Interlocked.Increment(ref _pending);
         var baseUrl = _baseUrl;
+        if (Observer is { } observer)
+        {
+            observer(request.GetType());
+            observer(typeof(TResult));
+            if (request is ExecuteFunctionRequest { FunctionParameter: { } function }) observer(function.GetType());
+            if (request is ExecuteCloudScriptRequest { FunctionParameter: { } script }) observer(script.GetType());
+        }
+
         var body = JsonSerializer.SerializeToUtf8Bytes(request, request.GetType(), JsonOptions);
         if (baseUrl is null)
         {
