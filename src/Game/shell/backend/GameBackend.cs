@@ -37,10 +37,25 @@ public sealed class GameBackend : EngineSystem
 
     public void Start(string? standaloneUrl)
     {
-        var cipher = CipherSettingsFile.LoadOrCreate(Paths.DataFile(CipherSettingsFile.FileName), Log.Error);
-        SecurityUtil.Configure(new CipherSettings(cipher.Password, cipher.Salt));
         string? reason = null;
-        if (standaloneUrl is not null)
+        LinkCipherKey? cipher = null;
+        try
+        {
+            cipher = CipherSettingsFile.LoadOrCreate(Paths.DataFile(CipherSettingsFile.FileName), Log.Error);
+            SecurityUtil.Configure(new CipherSettings(cipher.Password, cipher.Salt));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the secret is left as it is: a new one would void every withdraw link already given out
+            reason = "the withdraw link's secret cannot be read: " + e.Message;
+            Log.Error("The game runs without its backend: " + reason);
+        }
+
+        if (cipher is null)
+        {
+            Url = null;
+        }
+        else if (standaloneUrl is not null)
         {
             Url = standaloneUrl;
             Log.Info("Using the game backend at " + standaloneUrl + ".");

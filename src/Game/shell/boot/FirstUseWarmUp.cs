@@ -21,7 +21,8 @@ public static class FirstUseWarmUp
 {
     // each layer names its own records; the order is roughly that of their first use in a run
     internal static IEnumerable<Type> Records =>
-        new[] { typeof(LocalData) }.Concat(BackendRecords.Records).Concat(SharedRecords.Records).Concat(ProgressTrackerRecords.Records).Concat(NotificationRecords.Records);
+        new[] { typeof(LocalData) }.Concat(BackendRecords.Records).Concat(SharedRecords.Records).Concat(ProgressTrackerRecords.Records).Concat(NotificationRecords.Records)
+            .Concat(TavrinelSDK.LotteryRecords.Records);
 
     // the SDK's function arguments and answers, which go through the backend client's own contracts
     internal static Type[] Payloads => [.. BackendRecords.Payloads.Concat(ProgressTrackerRecords.Payloads).Concat(SharedRecords.Payloads)];
