@@ -22,7 +22,7 @@ public static class FirstUseWarmUp
     // each layer names its own records; the order is roughly that of their first use in a run
     internal static IEnumerable<Type> Records =>
         new[] { typeof(LocalData) }.Concat(BackendRecords.Records).Concat(SharedRecords.Records).Concat(ProgressTrackerRecords.Records).Concat(NotificationRecords.Records)
-            .Concat(TavrinelSDK.LotteryRecords.Records);
+            .Concat(TavrinelSDK.LotteryRecords.Records).Concat(ZephrinFramework.OfferWall.OfferWallRecords.Records);
 
     // the SDK's function arguments and answers, which go through the backend client's own contracts
     internal static Type[] Payloads => [.. BackendRecords.Payloads.Concat(ProgressTrackerRecords.Payloads).Concat(SharedRecords.Payloads)];
