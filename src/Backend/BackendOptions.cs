@@ -23,6 +23,9 @@ public sealed class BackendOptions
 
     public LinkCipherKey? Cipher { get; init; }
 
+    /// <summary>A fixed seed for the lotteries' prize draws, so that a test's draws repeat; null draws at random.</summary>
+    public int? LotterySeed { get; init; }
+
     /// <summary>The country code the wallet answers; null answers none.</summary>
     public string? Country { get; init; }
 

@@ -75,6 +75,7 @@ public sealed class BackendServer : IAsyncDisposable
             ReportFunctions.RegisterAll(functions);
             WalletFunctions.RegisterAll(functions);
             ProgressFunctions.RegisterAll(functions, ProgressConfig.FromTitleData(titleData, log), log);
+            LotteryFunctions.RegisterAll(functions, LotteryRules.FromTitleData(titleData, log), new LotteryDraws(options.LotterySeed, options.Cipher));
 
             // No configuration files, environment or logging providers: the options come from the caller, and a
             // watcher over the working folder (a home folder, say) would cost start-up time and memory for nothing.

@@ -24,6 +24,27 @@ public sealed class TestServer : IAsyncDisposable
           {"id":"levels","allowOvershoot":true,"steps":[{"reward":2,"startAmount":0,"targetAmount":10},{"reward":5,"startAmount":10,"targetAmount":30}]}]}
         """;
 
+    /// <summary>
+    /// The title data's lotteries: the wheel (3 spins, 30 minutes, 100 at 5 %, else 10 to 16), "open" without a
+    /// limit (50 at 10 %, 20 at 30 %, else 1 to 5), "super" unlocked by 2 entries into the others (1 spin, an hour,
+    /// always 200), a daily lottery of 4 numbers out of 10, and a slot machine.
+    /// </summary>
+    public const string LotteryConfig = """
+        {"instantLotteries":[
+          {"id":"fortune_wheel","maximumAttempts":3,"cooldownMinutes":30,"possibleRewards":[{"amount":100,"chance":5}],
+           "giveConsolatoryPrize":true,"minConsolatoryPrize":10,"maxConsolatoryPrize":16},
+          {"id":"open","maximumAttempts":0,"cooldownMinutes":0,"possibleRewards":[{"amount":50,"chance":10},{"amount":20,"chance":30}],
+           "giveConsolatoryPrize":true,"minConsolatoryPrize":1,"maxConsolatoryPrize":5},
+          {"id":"super","maximumAttempts":1,"cooldownMinutes":60,"possibleRewards":[{"amount":200,"chance":100}],
+           "condition":{"type":"instant_lottery_entries","targetAmount":2},"isSuper":true}],
+         "dailyLottery":{"rewardsPerGuessedNumber":[{"numbersGuessed":1,"reward":1},{"numbersGuessed":2,"reward":5},{"numbersGuessed":3,"reward":50},{"numbersGuessed":4,"reward":500}],
+           "maximumTicketsPerRaffle":2,"numbersToPickAmount":4,"totalNumbersAmount":10,"historySize":2,"cooldownHours":24},
+         "slotMachine":{"slots":[{"chance":50,"multiplier":0},{"chance":50,"multiplier":3}]}}
+        """;
+
+    /// <summary>The seed of the lotteries' draws: a test's draws repeat.</summary>
+    public const int LotterySeed = 7;
+
     private static readonly HttpClient Http = new();
 
     private TestServer(string folder, BackendServer server, MemoryLog log)
@@ -49,6 +70,7 @@ public sealed class TestServer : IAsyncDisposable
         File.WriteAllText(Path.Combine(titleData, "game_meta.json"), "{\"bundleId\":\"b\",\"minVersion\":0,\"host\":\"\"}");
         File.WriteAllText(Path.Combine(titleData, "CloudScriptConfig.json"), "{\"useFunctions\":true}");
         File.WriteAllText(Path.Combine(titleData, "ProgressTrackerConfig.json"), ProgressTrackerConfig);
+        File.WriteAllText(Path.Combine(titleData, "LotteryConfig.json"), LotteryConfig);
         File.WriteAllText(Path.Combine(titleData, TitleData.SheetFileName), "Key\tEnglish\tRussian\nLevel\tLevel \tУровень \n");
         var log = new MemoryLog();
         var server = await BackendServer.StartAsync(new BackendOptions
@@ -56,6 +78,7 @@ public sealed class TestServer : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "backend.db"),
             TitleDataFolder = titleData,
             Cipher = Cipher,
+            LotterySeed = LotterySeed,
             Log = log,
             Limits = limits,
         });

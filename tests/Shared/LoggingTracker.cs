@@ -22,6 +22,13 @@ public abstract class LoggingTracker : Module, IProgressTracker
     /// <summary>Keeps one line of what the tracker was asked.</summary>
     protected abstract void Record(string line);
 
+    /// <summary>Raises the record-changed event of an achievement (a) or a quest (q), as an increment or a claim would.</summary>
+    public void RaiseUpdated(char kind, string id)
+    {
+        if (kind == 'a') OnAchievementUpdated(new AchievementData { id = id });
+        else OnQuestUpdated(new QuestData { id = id });
+    }
+
     // Only the increments are observed; the rest of the tracker is not used by these tests.
     public event Action<Exception> OnClaimError = static _ => { };
 

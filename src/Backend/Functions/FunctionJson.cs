@@ -19,4 +19,7 @@ namespace Backend.Functions;
 [JsonSerializable(typeof(VersionArgument))]
 [JsonSerializable(typeof(QuestClaim))]
 [JsonSerializable(typeof(AchievementClaim))]
+[JsonSerializable(typeof(LotteryState))]
+[JsonSerializable(typeof(TicketArgument))]
+[JsonSerializable(typeof(BetArgument))]
 public sealed partial class FunctionJson : JsonSerializerContext;

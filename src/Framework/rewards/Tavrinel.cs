@@ -112,8 +112,48 @@ public static partial class Tavrinel
     /// <summary>Whether the outside game platform is installed; it always is.</summary>
     public static bool IsVornixInstalled() => true;
 
+    /// <summary>
+    /// Logs in to the backend again; <see cref="Connected"/> then shows whether that login succeeded. Thrown at
+    /// before the SDK has started.
+    /// </summary>
+    public static void Reconnect()
+    {
+        if (!Initialized)
+        {
+            throw new InvalidOperationException("Cannot reconnect. Tavrinel is not initialized");
+        }
+
+        if (Module<ICloudAuthentication>() is not { } auth)
+        {
+            Log.Error("Tavrinel.Reconnect: the SDK has no " + nameof(ICloudAuthentication) + " module.");
+            return;
+        }
+
+        // a login still out when a new engine runtime starts must not write into the new mirror
+        var mirror = _connected;
+        auth.LoginWithDeviceId().Done(result => mirror.SetValue(result == CloudActionResult.Success));
+    }
+
     private static void OnBooted(Action? successCallback)
     {
+        if (Module<IProgressTracker>() is { } tracker)
+        {
+            tracker.OnAchievementUpdated += _ => RaiseUpdated();
+            tracker.OnQuestUpdated += _ => RaiseUpdated();
+        }
+
+        // a refresh sets the total on every answer; only a different total is a change
+        if (Module<IWalletManager>() is { } wallet)
+        {
+            wallet.CreditsEarned.OnValueChangedDelta += (old, earned) =>
+            {
+                if (old != earned)
+                {
+                    RaiseUpdated();
+                }
+            };
+        }
+
         // each queued callback on its own: one that throws must not leave the facade half started
         foreach (var handler in OnInitialize.GetInvocationList())
         {
@@ -129,6 +169,13 @@ public static partial class Tavrinel
 
         Initialized = true;
         _initializing = false;
+        if (Module<ICloudAuthentication>() is { } auth)
+        {
+            var mirror = _connected;
+            auth.Connected.OnValueChanged += mirror.SetValue;
+            mirror.SetValue(auth.Connected.Value);
+        }
+
         successCallback?.Invoke();
     }
 
@@ -143,10 +190,32 @@ public static partial class Tavrinel
     private static T? Module<T>()
         where T : class, IModule => App.Core is TavrinelApp app ? app.GetModule<T>() : null;
 
+    // The module behind an operation that needs the started application; null, with the reason logged, before
+    // the start or without the module.
+    private static T? Needed<T>(string operation)
+        where T : class, IModule
+    {
+        if (!App.Initialized)
+        {
+            Log.Error("Tavrinel." + operation + ": " + NOT_INITIALIZED_ERROR);
+            return null;
+        }
+
+        var module = Module<T>();
+        if (module is null)
+        {
+            Log.Error(NoModule(operation, typeof(T).Name));
+        }
+
+        return module;
+    }
+
+    private static string NoModule(string operation, string module) => "Tavrinel." + operation + ": the SDK has no " + module + " module.";
+
     private static IPromise NotInitialized() => Promise.Rejected(new InvalidOperationException(NOT_INITIALIZED_ERROR));
 
     private static IPromise Missing(string operation, string module) =>
-        Promise.Rejected(new InvalidOperationException("Tavrinel." + operation + ": the SDK has no " + module + " module."));
+        Promise.Rejected(new InvalidOperationException(NoModule(operation, module)));
 
     // A new engine runtime is a new world: the old application and its modules are gone.
     private static void Reset()
@@ -156,5 +225,6 @@ public static partial class Tavrinel
         _connected = new StatefulEvent<bool>(false);
         OnInitialize = static () => { };
         ResetAds();
+        ResetProgress();
     }
 }

@@ -126,7 +126,7 @@ public class LeaderboardWindowTests : IDisposable
         world.Settle();
 
         window = Show(iq);
-        Assert.False(window.emptyPanel.ActiveSelf);
+        Assert.False(window.emptyPanel!.ActiveSelf);
         Assert.False(window.friendsOnlyLeaderboardButton!.Object.ActiveSelf);
         Assert.Single(iq.Fetches);
     }

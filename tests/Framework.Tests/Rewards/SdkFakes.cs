@@ -94,6 +94,8 @@ public sealed class FakeWallet : Module, IWalletManager
 
     public void ForceRefresh(int amount)
     {
+        SdkCalls.Log.Add("wallet:" + amount);
+        ((StatefulEvent<int>)Credits).SetValue(amount);
     }
 }
 

@@ -27,6 +27,7 @@ public static class GameBoot
         ZephrinFramework.AnalyticsHub.AdsPrefabs.Register();
         ZephrinFramework.ServicePrefabs.Register();
         ZephrinFramework.Playfab.BackendPrefabs.Register();
+        TavrinelSDK.RewardsPrefabs.Register();
         EmojiGame.Board.BoardPrefabs.Register();
         ShellPrefabs.Register();
         SceneLoader.Register(nameof(EnumScene.Preload), _ => PreloadSceneBuilder.Build(content));
