@@ -11,7 +11,8 @@ namespace Backend.Functions;
 /// <see cref="FunctionJson"/> (members are camelCase on the wire; take <c>JsonElement</c> for no argument);
 /// (2) one class deriving from <see cref="CloudFunction{TArgument}"/> whose constructor passes its name and
 /// <c>FunctionJson.Default.MyArgument</c>, and whose <c>Run</c> answers the reply record with <c>code</c> 200, or
-/// <see cref="CloudFunction{TArgument}.Refused"/> with 400, 403 or 404, changing nothing; pay through
+/// <see cref="CloudFunction{TArgument}.Refused"/> with 400, 403 or 404, changing nothing (work on the argument
+/// alone, such as dropping what <c>Run</c> ignores, goes in an override of <c>Prepare</c>); pay through
 /// <see cref="WalletFunctions.Grant"/>; (3) one line in its feature's <c>RegisterAll</c>:
 /// <c>registry.Add(new MyFunction(config));</c>. The call reads the argument before it takes the write gate, then
 /// runs the function in the player's transaction; a function that throws answers "PlayFabErrorCode." with its

@@ -28,16 +28,21 @@ internal sealed class PreparedFunction
     public static PreparedFunction Loose(BackendFunction function, JsonElement? argument) => new(argument, context => function(context));
 
     /// <summary>
-    /// Reads the typed argument now. A failure to read answers the function's refusal when it runs; anything the
-    /// reader throws is thrown again inside the transaction, so it ends as a function that threw, as before.
+    /// Reads the typed argument and runs <see cref="CloudFunction{TArgument}.Prepare"/> now. A failure to read
+    /// answers the function's refusal when it runs; anything thrown here is thrown again inside the transaction,
+    /// so it ends as a function that threw, as before.
     /// </summary>
     public static PreparedFunction Typed<TArgument>(CloudFunction<TArgument> function, JsonElement? argument)
     {
         try
         {
-            return FunctionArgument.TryRead(argument, function.ArgumentType, out var value, out var failure)
-                ? new PreparedFunction(argument, context => function.Run(context, value))
-                : new PreparedFunction(argument, context => function.Refuse(context, failure!));
+            if (FunctionArgument.TryRead(argument, function.ArgumentType, out var read, out var failure))
+            {
+                var value = function.Prepare(read);
+                return new PreparedFunction(argument, context => function.Run(context, value));
+            }
+
+            return new PreparedFunction(argument, context => function.Refuse(context, failure!));
         }
         catch (Exception e)
         {

@@ -117,7 +117,7 @@ internal sealed class SqliteStoreTransaction(StoreConnection connection, SqliteT
 
     public (int Keys, long Bytes) MeasureUserData(string playerId)
     {
-        var command = Command("SELECT COUNT(*), COALESCE(SUM(LENGTH(CAST(value AS BLOB))), 0) FROM user_data WHERE player_id = $p", ("$p", playerId));
+        var command = Command("SELECT COUNT(*), COALESCE(SUM(octet_length(value)), 0) FROM user_data WHERE player_id = $p", ("$p", playerId));
         using var reader = command.ExecuteReader();
         reader.Read();
         return (reader.GetInt32(0), reader.GetInt64(1));
