@@ -1,10 +1,12 @@
 #!/usr/bin/env bash
-# Fault injection against the built game in a virtual display: SIGHUP, a lost display, kills at random
-# moments, and a table of bad files (FIFO, directory, oversized, unreadable) in the place of each file the
+# Fault injection against the built game in a virtual display: SIGHUP, a lost display, the window destroyed
+# by another client, kills at random moments, and a table of bad files (FIFO, directory, oversized, unreadable) in the place of each file the
 # game reads or writes. Each case checks the exit code, the log line and that nothing was lost.
 #   tools/fault-injection.sh          the short run (CI)
 #   tools/fault-injection.sh --long   many more kills, here and in the headless kill test
-# Needs: Xvfb, python3, a Release build of src/Game.
+# Needs: Xvfb, xdotool, python3, a Release build of src/Game.
+# The game stores nothing before the privacy policy is accepted: each data folder whose saving is checked
+# starts with the acceptance stored.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 kills=3
@@ -67,12 +69,16 @@ b = json.loads(text)["board"]
 print(b["currentLevelIndex"], b["currentLevelOffset"], b["currentScores"])
 PY
 }
+consented() { # consented DIR: a store that holds only the privacy acceptance
+    echo '{"privacy_policy_accepted":1}' >"$1/settings.json"
+}
 kind_of() { if [ -p "$1" ]; then echo fifo; elif [ -d "$1" ]; then echo directory; elif [ -L "$1" ]; then echo link; elif [ -f "$1" ]; then echo file; else echo none; fi; }
 
 # --- the bad-file table: what, where, then the exit code, a line naming the file, and the thing left alone
 for file in settings.json remote-config.json remote-config-cache.json notifications.json simulated-ads.json game.log; do
     for kind in fifo directory; do
         data="$work/$file-$kind"; mkdir -p "$data"
+        [ "$file" != settings.json ] && consented "$data"
         if [ "$kind" = fifo ]; then mkfifo "$data/$file"; else mkdir "$data/$file"; fi
         run "$data" 150
         name="$kind as $file"
@@ -83,6 +89,19 @@ for file in settings.json remote-config.json remote-config-cache.json notificati
         if [ "$file" != settings.json ] && [ "$(record_of "$data/settings.json")" = none ]; then fail "$name: the progress was not saved"; continue; fi
         pass "$name: exit 0, ${line//$work/}"
     done
+done
+
+# the backend's secret or database out of reach: the game plays offline and says why; the thing is left alone
+for file in cipher-settings.json backend.db; do
+    data="$work/$file-directory"; mkdir -p "$data"; consented "$data"; mkdir "$data/$file"
+    run "$data" 150
+    name="directory as $file"
+    line="$(grep -m1 "runs without its backend\|runs offline" <<<"$out")"
+    if [ "$rc" -ne 0 ]; then fail "$name: exit $rc"
+    elif [ -z "$line" ]; then fail "$name: no line says the game runs offline"; echo "$out" | tail -5 >&2
+    elif [ "$(kind_of "$data/$file")" != directory ]; then fail "$name: it was replaced"
+    elif [ "$(record_of "$data/settings.json")" = none ]; then fail "$name: the progress was not saved"
+    else pass "$name: exit 0, ${line//$work/}"; fi
 done
 
 # a store that cannot be read for an I/O reason is not corrupt: left alone, not renamed, the run does not save
@@ -101,7 +120,7 @@ else fail "oversized store: exit $rc"; fi
 
 # an unreadable record is kept aside in the store, next to fresh progress
 data="$work/record"; mkdir -p "$data"
-echo '{"LocalData":"{\"dataVersion\":1,\"board\":{\"currentLevelIndex\":1099511627776}}"}' >"$data/settings.json"
+echo '{"privacy_policy_accepted":1,"LocalData":"{\"dataVersion\":1,\"board\":{\"currentLevelIndex\":1099511627776}}"}' >"$data/settings.json"
 run "$data" 150
 kept="$(python3 -c "import json,sys; print(json.load(open(sys.argv[1])).get('LocalData.corrupt',''))" "$data/settings.json")"
 if [ "$rc" -eq 0 ] && grep -q 1099511627776 <<<"$kept"; then pass "unreadable record: exit 0, kept as LocalData.corrupt"
@@ -109,7 +128,7 @@ else fail "unreadable record: exit $rc, kept: $kept"; fi
 
 # --- SIGHUP closes like SIGTERM: the quit path runs and saves
 for sig in HUP TERM; do
-    data="$work/sig$sig"; mkdir -p "$data"
+    data="$work/sig$sig"; mkdir -p "$data"; consented "$data"
     dotnet "$dll" --frames 100000 --data-dir "$data" >"$data/out" 2>&1 &
     gpid=$!
     for _ in $(seq 1 200); do grep -q "First frame" "$data/out" 2>/dev/null && break; sleep 0.05; done
@@ -123,7 +142,7 @@ done
 # --- a lost display: the game saves, says so and exits 1
 data="$work/lost"; mkdir -p "$data"
 # written with spaces the store never writes: a compact file afterwards shows the save at the loss
-echo '{ "LocalData" : "{\"dataVersion\":1,\"board\":{\"currentLevelIndex\":2,\"currentScores\":17,\"soundIsActive\":true,\"vibrationIsActive\":true}}" }' >"$data/settings.json"
+echo '{ "privacy_policy_accepted" : 1, "LocalData" : "{\"dataVersion\":1,\"board\":{\"currentLevelIndex\":2,\"currentScores\":17,\"soundIsActive\":true,\"vibrationIsActive\":true}}" }' >"$data/settings.json"
 lnum=$(free_display $((dnum + 1)))
 lpid=$(start_x "$lnum")
 DISPLAY=":$lnum" dotnet "$dll" --frames 100000 --data-dir "$data" >"$data/out" 2>&1 &
@@ -137,8 +156,28 @@ if [ "$rc" -eq 1 ] && grep -q "connection to the display was lost" "$data/out" &
     && ! grep -q '"LocalData" :' "$data/settings.json"; then pass "lost display: exit 1, saved, the line logged"
 else fail "lost display: exit $rc, record $(record_of "$data/settings.json")"; tail -3 "$data/out" >&2; fi
 
+# --- the window destroyed by another client (no window manager asks the game first): saved, one line, exit 1
+data="$work/destroyed"; mkdir -p "$data"
+echo '{ "privacy_policy_accepted" : 1, "LocalData" : "{\"dataVersion\":1,\"board\":{\"currentLevelIndex\":3,\"currentScores\":21,\"soundIsActive\":true,\"vibrationIsActive\":true}}" }' >"$data/settings.json"
+dotnet "$dll" --frames 100000 --data-dir "$data" >"$data/out" 2>&1 &
+gpid=$!
+for _ in $(seq 1 200); do grep -q "First frame" "$data/out" 2>/dev/null && break; sleep 0.05; done
+sleep 0.8 # before the first level load, which saves as well
+wid="$(xdotool search --pid "$gpid" 2>/dev/null | head -1)"
+[ -n "$wid" ] || wid="$(xdotool search --name "Emoji IQ" 2>/dev/null | head -1)"
+if [ -z "$wid" ]; then
+    fail "destroyed window: no window found (is xdotool installed?)"; kill "$gpid"; wait "$gpid" 2>/dev/null
+else
+    xdotool windowclose "$wid"
+    timeout 30 tail --pid="$gpid" -f /dev/null
+    wait "$gpid"; rc=$?
+    if [ "$rc" -eq 1 ] && [ "$(grep -c "window was destroyed by another program" "$data/out")" -eq 1 ] && [ "$(record_of "$data/settings.json")" = "3 0 21" ] \
+        && ! grep -q '"LocalData" :' "$data/settings.json"; then pass "destroyed window: exit 1, saved, one line logged"
+    else fail "destroyed window: exit $rc, record $(record_of "$data/settings.json")"; tail -3 "$data/out" >&2; fi
+fi
+
 # --- kills at random moments: the store is always whole
-data="$work/kills"; mkdir -p "$data"
+data="$work/kills"; mkdir -p "$data"; consented "$data"
 for i in $(seq 1 "$kills"); do
     dotnet "$dll" --frames 100000 --data-dir "$data" >/dev/null 2>&1 &
     gpid=$!

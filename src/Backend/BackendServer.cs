@@ -17,6 +17,7 @@ namespace Backend;
 public sealed class BackendServer : IAsyncDisposable
 {
     public const string SheetPath = "/sheets/localization.tsv";
+    public const string OfferIconsPath = "/offers/icons/";
 
     private readonly WebApplication _app;
     private readonly SqliteStore _store;
@@ -75,6 +76,9 @@ public sealed class BackendServer : IAsyncDisposable
             ReportFunctions.RegisterAll(functions);
             WalletFunctions.RegisterAll(functions);
             ProgressFunctions.RegisterAll(functions, ProgressConfig.FromTitleData(titleData, log), log);
+            var offers = OfferCatalog.FromTitleData(titleData, log);
+            BackendServer? started = null;
+            OfferFunctions.RegisterAll(functions, offers, () => started?.Url ?? string.Empty);
             LotteryFunctions.RegisterAll(functions, LotteryRules.FromTitleData(titleData, log), new LotteryDraws(options.LotterySeed, options.Cipher));
 
             // No configuration files, environment or logging providers: the options come from the caller, and a
@@ -92,12 +96,14 @@ public sealed class BackendServer : IAsyncDisposable
                 kestrel.Limits.MaxRequestBodySize = 1024 * 1024;
             });
             var app = builder.Build();
-            var server = new BackendServer(app, store, clock, functions, titleData, log);
+            var server = new BackendServer(app, store, clock, functions, titleData, log) { Offers = offers };
+            started = server;
             var api = new ClientApi(store, clock, titleData, functions, settings, log, () => server.Offline);
             server._api = api;
             var page = new RewardsPage(store, settings, log);
             api.Map(app);
             app.MapGet(SheetPath, (HttpContext http) => WriteSheet(http, titleData));
+            app.MapGet(OfferIconsPath + "{name}", (HttpContext http, string name) => WriteIcon(http, titleData, name));
             app.MapGet("/user", page.Handle);
 
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -114,6 +120,24 @@ public sealed class BackendServer : IAsyncDisposable
             throw;
         }
     }
+
+    /// <summary>The shipped offers.</summary>
+    public OfferCatalog Offers { get; private init; } = OfferCatalog.Empty;
+
+    /// <summary>
+    /// Marks a player's accepted offer completed, as its partner would report it (a test's or an operator's
+    /// action, never a client's); null when done, else why not.
+    /// </summary>
+    internal Task<string?> CompleteOffer(string playerId, string offerId, string? titleId = null) =>
+        _store.Run(true, tx => OfferFunctions.Complete(tx, Offers, playerId, offerId, titleId, Clock.Now), static error => error is null);
+
+    /// <summary>Queues a completion an outside offer wall reported for the player.</summary>
+    internal Task QueueOfferWallAction(string playerId, int reward) =>
+        _store.Run(true, tx =>
+        {
+            OfferFunctions.QueueWallAction(tx, playerId, reward);
+            return true;
+        });
 
     /// <summary>Adds a user to the Facebook provider's token registry: the token logs in as that user.</summary>
     public Task RegisterFacebookUser(string accessToken, FacebookUser user) =>
@@ -144,6 +168,20 @@ public sealed class BackendServer : IAsyncDisposable
             _api?.Dispose();
             _store.Dispose();
         }
+    }
+
+    // only the names read from the folder at start are served: no path from the request reaches the disk
+    private static Task WriteIcon(HttpContext http, TitleData titleData, string name)
+    {
+        if (!titleData.OfferIcons.TryGetValue(name, out var bytes))
+        {
+            http.Response.StatusCode = 404;
+            return Task.CompletedTask;
+        }
+
+        http.Response.ContentType = "image/png";
+        http.Response.ContentLength = bytes.Length;
+        return http.Response.Body.WriteAsync(bytes).AsTask();
     }
 
     private static Task WriteSheet(HttpContext http, TitleData titleData)

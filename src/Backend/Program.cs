@@ -4,7 +4,9 @@ namespace Backend;
 
 /// <summary>
 /// The standalone server: dotnet run --project src/Backend -c Release -- --db FILE --urls URL --title-data DIR
-/// [--cipher-settings FILE]. Runs until Ctrl+C or SIGTERM.
+/// [--cipher-settings FILE]. Runs until Ctrl+C or SIGTERM. The operator's command
+/// "complete-offer --db FILE --title-data DIR --player ID --offer ID [--title-id ID]" works on the database
+/// alone (a running server may share it) and marks a player's accepted offer completed.
 /// </summary>
 public static class Program
 {
@@ -15,10 +17,16 @@ public static class Program
         "  --urls URL              where to listen, e.g. http://127.0.0.1:5080\n" +
         "  --title-data DIR        the title-data folder (JSON entries and localization.tsv)\n" +
         "  --cipher-settings FILE  the withdraw link's secret (default: cipher-settings.json beside the database;\n" +
-        "                          made with random values when missing)\n";
+        "                          made with random values when missing)\n" +
+        "\n" +
+        "       Backend complete-offer --db FILE --title-data DIR --player ID --offer ID [--title-id ID]\n" +
+        "\n" +
+        "  marks the player's accepted offer completed, as the offer's partner would report it\n";
 
     public static async Task<int> Main(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > 0 && args[0] == "complete-offer") return await CompleteOffer(args[1..]).ConfigureAwait(false);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
@@ -84,6 +92,59 @@ public static class Program
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Error("The server could not start: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static async Task<int> CompleteOffer(string[] args)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (name is not ("--db" or "--title-data" or "--player" or "--offer" or "--title-id") || i + 1 >= args.Length || args[i + 1].Length == 0)
+            {
+                Console.Error.WriteLine("Backend complete-offer: " + (name.StartsWith("--", StringComparison.Ordinal) ? name + " is unknown or needs a value." : "unexpected argument " + name + "."));
+                Console.Error.Write(Usage);
+                return 2;
+            }
+
+            values[name] = args[++i];
+        }
+
+        if (!values.TryGetValue("--db", out var db) || !values.TryGetValue("--title-data", out var titleData)
+            || !values.TryGetValue("--player", out var player) || !values.TryGetValue("--offer", out var offer))
+        {
+            Console.Error.WriteLine("Backend complete-offer: --db, --title-data, --player and --offer are required.");
+            Console.Error.Write(Usage);
+            return 2;
+        }
+
+        if (!File.Exists(db))
+        {
+            Console.Error.WriteLine("Backend complete-offer: there is no database " + db + ".");
+            return 1;
+        }
+
+        var log = new ConsoleBackendLog();
+        try
+        {
+            var catalog = Functions.OfferCatalog.FromTitleData(TitleData.Load(titleData), log);
+            using var store = new Storage.SqliteStore(db, log.Error);
+            var now = new ServerClock().Now;
+            var refusal = await store.Run(true, tx => Functions.OfferFunctions.Complete(tx, catalog, player, offer, values.GetValueOrDefault("--title-id"), now), static error => error is null).ConfigureAwait(false);
+            if (refusal is not null)
+            {
+                Console.Error.WriteLine("Backend complete-offer: " + refusal);
+                return 1;
+            }
+
+            Console.Out.WriteLine("The offer " + offer + " is completed for the player.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Error("The offer could not be completed: " + e.Message);
             return 1;
         }
     }

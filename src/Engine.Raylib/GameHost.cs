@@ -120,6 +120,7 @@ public sealed class GameHost
             Log.Error("Cannot open a window: raylib could not make one with OpenGL on this display.");
             return 1;
         }
+        DisplayLoss.InstallErrorHandler(OnXError);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
@@ -203,6 +204,20 @@ public sealed class GameHost
             return;
         }
         Log.Error("The connection to the display was lost; saving the progress and closing.");
+        QuitRuntime();
+    }
+
+    // From inside the X call that met the error; the process ends with code 1 when this returns.
+    private void OnXError(string error, bool windowGone)
+    {
+        if (!_started)
+        {
+            Log.Error("Cannot open a window: the display refused a request while the window was being made (X error " + error + ").");
+            return;
+        }
+        Log.Error(windowGone
+            ? "The window was destroyed by another program (X error " + error + "); saving the progress and closing."
+            : "The display refused a request (X error " + error + "); saving the progress and closing.");
         QuitRuntime();
     }
 

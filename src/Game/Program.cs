@@ -61,6 +61,8 @@ public static class Program
     // backend's address (the SDK may start with the first scenes). Returns the first scene, "Preload", which the main thread loads.
     private static string PrepareGame(HostOptions options)
     {
+        // before the first write: nothing of the player's is stored until the privacy policy is accepted
+        ZephrinFramework.Privacy.PrivacyPolicyProvider.HoldStoreUntilConsent();
         // building the localization config's JSON contract takes as long as the content: on a worker of its own
         var contract = Task.Run(static () => Json.Deserialize<LocalizationConfig>("{}"));
         var first = GameBoot.Register();

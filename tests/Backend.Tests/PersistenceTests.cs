@@ -149,4 +149,39 @@ public sealed class PersistenceTests
 
         Directory.Delete(folder, true);
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task The_database_its_journals_and_the_cipher_settings_are_their_owners_only_and_older_wide_ones_are_narrowed()
+    {
+        static string Mode(string file) => Convert.ToString((int)File.GetUnixFileMode(file), 8);
+        var folder = Directory.CreateTempSubdirectory("backend-modes-").FullName;
+        var path = Path.Combine(folder, "backend.db");
+        var cipher = Path.Combine(folder, Security.CipherSettingsFile.FileName);
+        var errors = new List<string>();
+
+        // made here: private before the first account is written, the write-ahead files too
+        using (var store = new SqliteStore(path, errors.Add))
+        {
+            Assert.NotNull(await store.Run(true, tx => tx.CreateAccount([9], 0)));
+            Assert.Equal("600", Mode(path));
+            Assert.All(Directory.GetFiles(folder, "backend.db-*"), f => Assert.Equal("600", Mode(f)));
+        }
+
+        Security.CipherSettingsFile.LoadOrCreate(cipher, errors.Add);
+        Assert.Equal("600", Mode(cipher));
+
+        // left readable by others by an older build: narrowed at the next start
+        File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
+        File.SetUnixFileMode(cipher, (UnixFileMode)0b110_110_100);
+        using (new SqliteStore(path, errors.Add))
+        {
+            Assert.Equal("600", Mode(path));
+        }
+
+        Security.CipherSettingsFile.LoadOrCreate(cipher, errors.Add);
+        Assert.Equal("600", Mode(cipher));
+        Assert.Empty(errors);
+        Directory.Delete(folder, true);
+    }
 }

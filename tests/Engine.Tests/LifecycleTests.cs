@@ -130,6 +130,40 @@ public class LifecycleTests : IDisposable
         Assert.Same(rootProbe.Target, inner); // the template is untouched
     }
 
+    [Serializable]
+    public sealed class Decoration
+    {
+        public string Status = string.Empty;
+        public SceneObject[] Objects = [];
+    }
+
+    public sealed class Decorated : Component
+    {
+        public Decoration[] Decorations = [];
+        public Dictionary<string, int> Shared = [];
+    }
+
+    [Fact]
+    public void InstantiateCopiesPlainSerializableRecordsAndRemapsTheirReferencesButSharesLibraryCollections()
+    {
+        var outside = new SceneObject("outside");
+        var template = SceneObject.CreateTemplate("t");
+        var badge = new SceneObject("badge", template);
+        var holder = template.AddComponent<Decorated>();
+        holder.Decorations = [new Decoration { Status = "done", Objects = [badge, outside] }];
+        holder.Shared["k"] = 1;
+
+        var copy = Objects.Instantiate(template).GetComponent<Decorated>()!;
+
+        var record = Assert.Single(copy.Decorations);
+        Assert.NotSame(holder.Decorations[0], record);
+        Assert.Equal("done", record.Status);
+        Assert.Same(copy.Object.Find("badge"), record.Objects[0]);
+        Assert.Same(outside, record.Objects[1]);
+        Assert.Same(badge, holder.Decorations[0].Objects[0]); // the template is untouched
+        Assert.Same(holder.Shared, copy.Shared);
+    }
+
     [Fact]
     public void InstantiateKeepsTheTemplatesActiveFlag()
     {

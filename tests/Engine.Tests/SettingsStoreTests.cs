@@ -28,6 +28,50 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(7, Settings.GetInt("s", 7)); // another type gives the default
     }
 
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string Mode(string path) => Convert.ToString((int)File.GetUnixFileMode(path), 8);
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheStoreHoldingTheDeviceIdIsItsOwnersOnlyAndSoIsAFolderItMakes()
+    {
+        // a folder the game makes, and the store written into it
+        var fresh = Path.Combine(_h.DataDir, "fresh", "emoji-iq");
+        Paths.SetDataDir(fresh);
+        Settings.Reopen();
+        _ = Device.Id;
+        Assert.True(Settings.Save());
+        Assert.Equal("700", Mode(fresh));
+        Assert.Equal("600", Mode(Path.Combine(fresh, Settings.FileName)));
+
+        // files an older build left readable by others are narrowed when the store opens
+        Paths.SetDataDir(_h.DataDir);
+        File.WriteAllText(StorePath, "{\"Engine.DeviceId\":\"0123\"}");
+        File.WriteAllText(StorePath + ".corrupt", "{");
+        File.SetUnixFileMode(StorePath, (UnixFileMode)0b110_100_100);
+        File.SetUnixFileMode(StorePath + ".corrupt", (UnixFileMode)0b110_110_110);
+        Settings.Reopen();
+        Assert.Equal("0123", Device.Id);
+        Assert.Equal("600", Mode(StorePath));
+        Assert.Equal("600", Mode(StorePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void HeldWritesStayInMemoryUntilTheHoldEnds()
+    {
+        Settings.Store.HoldWrites();
+        var id = Device.Id;
+        Settings.SetInt("progress", 3);
+        Assert.True(Settings.Save());
+        Assert.False(File.Exists(StorePath));
+        Assert.True(Settings.Store.IsDirty);
+
+        Assert.True(Settings.Store.ReleaseWrites());
+        Settings.Reopen();
+        Assert.Equal(id, Device.Id);
+        Assert.Equal(3, Settings.GetInt("progress"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]

@@ -15,7 +15,7 @@ namespace Game.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    /// <summary>Each in-house assembly and the in-house assemblies it may use; an assembly not built yet is skipped.</summary>
+    /// <summary>Each in-house assembly and the in-house assemblies it may use; every one must be found, so a rename cannot switch the check off.</summary>
     private static readonly Dictionary<string, string[]> MayUse = new()
     {
         ["Engine"] = [],
@@ -44,10 +44,7 @@ public partial class ArchitectureTests
     public void AnAssemblyUsesOnlyTheInHouseAssembliesBelowIt(string name)
     {
         var assembly = Find(name);
-        if (assembly == null)
-        {
-            return; // not part of the build yet
-        }
+        Assert.True(assembly != null, "no assembly named " + name + " is built: a renamed project must be renamed here too");
 
         var wrong = assembly.GetReferencedAssemblies()
             .Select(r => r.Name!)

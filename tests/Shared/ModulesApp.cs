@@ -17,13 +17,13 @@ internal sealed class ModulesApp : App
 
     public override ILocalizationManager? Local => null;
 
-    public override IServerTime? ServerTime => null;
+    public override IServerTime? ServerTime => GetModule<IServerTime>();
 
     public override INetworkManager? Net => null;
 
     public override ICoroutineManager? Coroutine => null;
 
-    public override ZephrinFramework.Core.ITimer? Timer => null;
+    public override ZephrinFramework.Core.ITimer? Timer => GetModule<ZephrinFramework.Core.ITimer>();
 
     public override IWindowsManager? WindowsManager => null;
 

@@ -22,6 +22,8 @@ public static class CipherSettingsFile
         if (Directory.Exists(path)) throw new IOException("The cipher settings path " + path + " is a directory, not a file; move it away and start again.");
         if (File.Exists(path))
         {
+            // a secret: an older build may have left the file readable by others
+            if (Storage.PrivateFile.Narrow(path) is { } problem) logError("The cipher settings file " + problem + ".");
             if (Read(path) is { } stored) return stored;
             var aside = SetAside.Move(path);
             logError("The cipher settings file could not be understood; it was set aside as " + aside + " and new settings were made.");

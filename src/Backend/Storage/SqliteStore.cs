@@ -27,6 +27,13 @@ public sealed class SqliteStore : IBackendStore
         if (Directory.Exists(Path)) throw new IOException("The backend database path " + Path + " is a directory, not a file; move it away and start again.");
         var directory = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+
+        // the accounts' custom ids are their credentials; SQLite gives its journal files the database's mode
+        foreach (var problem in (string?[])[PrivateFile.Prepare(Path), PrivateFile.Narrow(Path + "-wal"), PrivateFile.Narrow(Path + "-shm"), PrivateFile.Narrow(Path + "-journal")])
+        {
+            if (problem is not null) logError("The backend database's file " + problem + ".");
+        }
+
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = Path,
@@ -42,6 +49,7 @@ public sealed class SqliteStore : IBackendStore
         {
             SqliteConnection.ClearAllPools();
             var aside = SetAside.Move(Path, "-wal", "-shm");
+            PrivateFile.Prepare(Path);
             logError("The backend database could not be opened (" + e.Message + "); it was set aside as " + aside + " and a new one was made.");
             Prepare();
         }

@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// Copies a subtree for Instantiate. Saved fields are public instance fields (not readonly, not
 /// [NotSerialized]) and fields marked [Serialized]. Scene objects, components and transforms inside the
-/// subtree are remapped to their copies, also inside arrays and lists (which are copied); every other
+/// subtree are remapped to their copies, also inside arrays and lists (which are copied) and inside plain
+/// records marked [Serializable] (which are copied field by field, as values of the component); every other
 /// reference (assets, configs, outside objects) is shared.
 /// </summary>
 internal static class ObjectCopier
@@ -74,8 +75,31 @@ internal static class ObjectCopier
                     for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
                     return copy;
                 }
+            case not string when value.GetType() is { IsClass: true } type && IsPlainRecord(type):
+                {
+                    var copy = Activator.CreateInstance(type, nonPublic: true)!;
+                    foreach (var f in RecordFields(type)) f.SetValue(copy, Remap(f.GetValue(value), map));
+                    return copy;
+                }
             default:
                 return value;
+        }
+    }
+
+    // only records of the program's own: the base library marks its collections [Serializable] too, and those are shared
+    private static bool IsPlainRecord(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly
+        && !(type.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false)
+        && !type.IsSubclassOf(typeof(Delegate)) && !type.IsSubclassOf(typeof(Exception));
+
+    private static FieldInfo[] RecordFields(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            cached = Array.FindAll(type.GetFields(BindingFlags.Instance | BindingFlags.Public), f => !f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute)));
+            FieldCache[type] = cached;
+            return cached;
         }
     }
 

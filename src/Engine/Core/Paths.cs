@@ -53,10 +53,11 @@ public static class Paths
         _resolved = null;
     }
 
-    /// <summary>A file inside the data folder; the folder is made when missing.</summary>
+    /// <summary>A file inside the data folder; the folder is made when missing, open to its owner only.</summary>
     public static string DataFile(string name)
     {
-        Directory.CreateDirectory(DataDir);
+        // it holds the account's credential (the device id) and the link secret
+        SafeFile.CreateOwnerOnlyDirectory(DataDir);
         return Path.Combine(DataDir, name);
     }
 }

@@ -93,7 +93,15 @@ public static partial class SafeFile
     /// failure, of making the text or of writing it, leaves the old file as it was and no temporary file
     /// behind, and returns false with the reason.
     /// </summary>
-    public static bool TryReplaceText(string path, Func<string> content, out string problem)
+    public static bool TryReplaceText(string path, Func<string> content, out string problem) =>
+        TryReplaceText(path, content, false, out problem);
+
+    /// <summary>
+    /// As <see cref="TryReplaceText(string, Func{string}, out string)"/>; with <paramref name="ownerOnly"/> the
+    /// new file is readable and writable by its owner only (0600) from the moment it exists, for files that hold
+    /// a credential or a secret.
+    /// </summary>
+    public static bool TryReplaceText(string path, Func<string> content, bool ownerOnly, out string problem)
     {
         problem = "";
         var tmp = path + ".tmp";
@@ -117,7 +125,9 @@ public static partial class SafeFile
             var bytes = new UTF8Encoding(false, true).GetBytes(content());
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             tmpMade = true;
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerReadWrite;
+            using (var fs = new FileStream(tmp, options))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
@@ -136,6 +146,40 @@ public static partial class SafeFile
             if (tmpMade) TryDelete(tmp);
         }
     }
+
+    /// <summary>
+    /// Takes every right of the group and of others away from a regular file that is there (a credential made
+    /// readable by an older build); nothing for a missing file. Returns false with the reason when it cannot.
+    /// </summary>
+    public static bool TryKeepToOwner(string path, out string problem)
+    {
+        problem = "";
+        if (OperatingSystem.IsWindows()) return true;
+        try
+        {
+            if (KindOf(path) != "") return true;
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & ~OwnerAll) == 0) return true;
+            File.SetUnixFileMode(path, mode & OwnerAll);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Makes a missing folder (and missing parents) open to its owner only (0700); an existing one is left as it is.</summary>
+    public static void CreateOwnerOnlyDirectory(string path)
+    {
+        if (Directory.Exists(path)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, OwnerAll);
+    }
+
+    private const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerAll = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     private static void TryDelete(string path)
     {

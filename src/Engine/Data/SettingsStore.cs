@@ -10,6 +10,9 @@ namespace Engine;
 /// An unreadable file (bad JSON, over <see cref="SafeFile.DefaultMaxBytes"/>) is set aside as "*.corrupt"
 /// with one logged error and the store starts empty. A file that is out of reach (permissions, I/O, not a
 /// regular file) is not broken: it is left alone, and this run keeps its values in memory only.
+/// The store holds the device id, the account's only credential: its files are its owner's only (0600), and an
+/// older, wider file is narrowed when the store opens. Writes can be held (<see cref="HoldWrites"/>) until the
+/// player has agreed to anything being stored: the values live in memory until <see cref="ReleaseWrites"/>.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -21,12 +24,31 @@ public sealed class SettingsStore
     public SettingsStore(string path)
     {
         FilePath = path;
+        foreach (var file in new[] { path, path + ".tmp", path + ".corrupt" })
+        {
+            if (!SafeFile.TryKeepToOwner(file, out var problem))
+                Log.Warning("The settings file " + file + " could not be made private to its owner (" + problem + ").");
+        }
         Load();
     }
 
     public string FilePath { get; }
 
     public bool IsDirty { get; private set; }
+
+    /// <summary>Saving writes nothing until <see cref="ReleaseWrites"/>; the store stays dirty meanwhile.</summary>
+    public bool WritesHeld { get; private set; }
+
+    /// <summary>From now on <see cref="Save"/> keeps the values in memory only.</summary>
+    public void HoldWrites() => WritesHeld = true;
+
+    /// <summary>Ends a hold and writes what it kept back; false when that write fails.</summary>
+    public bool ReleaseWrites()
+    {
+        if (!WritesHeld) return true;
+        WritesHeld = false;
+        return !IsDirty || Save();
+    }
 
     /// <summary>Why this store never writes its file (it could not be read), or null when it saves.</summary>
     public string? NotSavingReason { get; private set; }
@@ -166,10 +188,12 @@ public sealed class SettingsStore
     /// <summary>
     /// Writes the store to disk atomically. Returns false (and logs one error) when the store cannot be
     /// written: the disk refuses, a value cannot be written as JSON, the text would be over the size cap, or
-    /// the file was out of reach at load. The file on disk then stays as it was.
+    /// the file was out of reach at load. The file on disk then stays as it was. While writes are held it
+    /// writes nothing, the store stays dirty, and it returns true.
     /// </summary>
     public bool Save()
     {
+        if (WritesHeld) return true;
         if (NotSavingReason != null)
         {
             if (!_toldNotSaving) Log.Error("The settings store is not saved: " + NotSavingReason + ".");
@@ -191,7 +215,7 @@ public sealed class SettingsStore
                 throw new InvalidOperationException("the store would be over the limit of " + SafeFile.DefaultMaxBytes + " bytes");
             return text;
         }
-        if (!SafeFile.TryReplaceText(FilePath, Text, out var problem))
+        if (!SafeFile.TryReplaceText(FilePath, Text, ownerOnly: true, out var problem))
         {
             Log.Error("Saving the settings store " + FilePath + " failed: " + problem);
             return false;

@@ -156,6 +156,12 @@ public sealed partial class PlayfabAuthManager : Module, ICloudAuthentication
 
     public void NotifyAboutDisconnect() => _connected.SetValue(false);
 
+    public override void Unload()
+    {
+        Client.SessionRefused -= OnSessionRefused;
+        base.Unload();
+    }
+
     public IPromise<SetDisplayNameResult> SetDisplayName(string name)
     {
         if (!_connected.Value)
@@ -222,6 +228,8 @@ public sealed partial class PlayfabAuthManager : Module, ICloudAuthentication
         }
 
         Client.TitleId = titleId;
+        Client.SessionRefused -= OnSessionRefused;
+        Client.SessionRefused += OnSessionRefused;
         var init = Promise.Create();
         FindLateModules();
         IPromise<bool> consent;
@@ -250,6 +258,15 @@ public sealed partial class PlayfabAuthManager : Module, ICloudAuthentication
         });
         consent.Catch(_ => Refused());
         return init;
+    }
+
+    // The server no longer knows the ticket (tickets expire): without forgetting it, Login() would answer
+    // Success with no attempt and every call would fail until a restart. Disconnected, the next login is real.
+    private void OnSessionRefused()
+    {
+        PlayfabLog("The backend refused the session (expired or unknown); the next login starts a new one.");
+        Client.ForgetAllCredentials();
+        NotifyAboutDisconnect();
     }
 
     // Without consent nobody is logged in: the application closes, and its start-up waits no more.

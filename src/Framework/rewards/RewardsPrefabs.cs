@@ -1,4 +1,5 @@
 using Engine;
+using ZephrinFramework.ProgressTracker.UI;
 
 namespace TavrinelSDK;
 
@@ -8,6 +9,7 @@ public static class RewardsPrefabs
     /// <summary>Registers every builder; registering again replaces them.</summary>
     public static void Register()
     {
+        Resources.RegisterPrefab(ProgressTrackerWindow.TemplatePath, ProgressTrackerWindow.BuildTemplate);
         Resources.RegisterPrefab(FortuneWheelWindow.TemplatePath, FortuneWheelWindow.BuildTemplate);
     }
 }

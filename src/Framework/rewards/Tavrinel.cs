@@ -1,5 +1,6 @@
 using Engine;
 using ZephrinFramework.Core;
+using ZephrinFramework.ProgressTracker.UI;
 
 namespace TavrinelSDK;
 
@@ -104,9 +105,21 @@ public static partial class Tavrinel
             return false;
         }
 
-        // the window comes with the progress tracker and the windows module; until then there is nothing to open
-        Log.Error("Tavrinel.OpenInterface: this build has no quests-and-achievements window (no " + nameof(IProgressTracker) + " or " + nameof(IWindowsManager) + " module).");
-        return false;
+        var tracker = Module<IProgressTracker>();
+        var windows = App.Core?.WindowsManager;
+        if (tracker is null || windows is null)
+        {
+            Log.Error("Tavrinel.OpenInterface: this build has no quests-and-achievements window (no " + nameof(IProgressTracker) + " or " + nameof(IWindowsManager) + " module).");
+            return false;
+        }
+
+        if (windows.Show<ProgressTrackerWindow, IProgressTracker>(tracker) is null)
+        {
+            Log.Error("Tavrinel.OpenInterface: the windows module has no " + nameof(ProgressTrackerWindow) + " loaded.");
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>Whether the outside game platform is installed; it always is.</summary>

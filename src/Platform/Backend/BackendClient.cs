@@ -72,6 +72,13 @@ public sealed partial class BackendClient : EngineSystem
     /// <summary>Drops the session ticket; calls that need one throw until the next login.</summary>
     public void ForgetAllCredentials() => _sessionTicket = null;
 
+    /// <summary>
+    /// The server refused the session ticket that is still held (NotAuthenticated): raised on the main thread
+    /// right before the refused call's own error callback. A refusal of a ticket that a newer login has since
+    /// replaced raises nothing.
+    /// </summary>
+    public event Action? SessionRefused;
+
     /// <summary>The answer as JSON for a log line, without session tickets, tokens or custom ids.</summary>
     public static string ToJson(object? answer)
     {
@@ -159,24 +166,37 @@ public sealed partial class BackendClient : EngineSystem
         {
             // nothing to ask: the offline answer is known now and still comes in the next frame, never from a
             // worker, so a game without a backend starts in the same frames on every run
-            Deliver(frame, null, Unreachable(UnavailableReason ?? "no backend address is configured"), onSuccess, onError, onMainThread);
+            Deliver(frame, null, Unreachable(UnavailableReason ?? "no backend address is configured"), null, onSuccess, onError, onMainThread);
             return;
         }
 
         _ = Task.Run(async () =>
         {
             var (result, error) = await Exchange<TResult>(baseUrl, call, body, ticket).ConfigureAwait(false);
-            Deliver(frame, result, error, onSuccess, onError, onMainThread);
+            Deliver(frame, result, error, ticket, onSuccess, onError, onMainThread);
         });
     }
 
-    private void Deliver<TResult>(int frame, TResult? result, BackendError? error, Action<TResult>? onSuccess, Action<BackendError>? onError, Action<TResult>? onMainThread)
+    private void Deliver<TResult>(int frame, TResult? result, BackendError? error, string? ticket, Action<TResult>? onSuccess, Action<BackendError>? onError, Action<TResult>? onMainThread)
         where TResult : class
     {
         _answers.Enqueue(new Answer(frame, () =>
         {
             if (error is not null)
             {
+                if (error.Code == BackendError.NotAuthenticated && ticket is not null && ticket == _sessionTicket)
+                {
+                    // the call's own callback must run whatever a listener does
+                    try
+                    {
+                        SessionRefused?.Invoke();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e);
+                    }
+                }
+
                 onError?.Invoke(error);
                 return;
             }

@@ -8,6 +8,9 @@ public sealed class BackendError
 
     public const string ServiceUnavailableName = "ServiceUnavailable";
 
+    /// <summary>The server no longer knows the session ticket the call carried (it expired, or the server forgot it).</summary>
+    public const int NotAuthenticated = 1074;
+
     public int Code;
 
     public string CodeName = string.Empty;

@@ -39,7 +39,25 @@ public class AdmobAdsManagerTests
         Assert.Equal(PromiseState.Resolved, show.CurrentState);
         Assert.Equal(order, trace);
         Assert.Equal(expected, show.Value());
-        Assert.True(w.Admob.ReadyRewardedCount >= 1 || w.Admob.IsShowingRewarded == false);
+    }
+
+    [Fact]
+    public void A_show_from_a_full_cache_starts_the_next_load_at_once_and_the_cache_fills_again()
+    {
+        using var w = AdsWorld.Start();
+        var size = new ZephrinFramework.AdmobAdsManager.AdmobConfig().rewardedCacheSize;
+        w.Until(() => w.Admob.ReadyRewardedCount == size, what: "the cache never filled");
+        w.Seconds(2f); // nothing more is loaded into a full cache
+        var requested = 0;
+        w.Admob.OnRewardedAdRequested += () => requested++;
+
+        var show = w.Mediator.ShowRewarded("p");
+        Assert.Equal(size - 1, w.Admob.ReadyRewardedCount);
+        Assert.Equal(1, requested);
+        w.Watch(toTheEnd: true);
+        w.Until(() => show.CurrentState == PromiseState.Resolved);
+        w.Until(() => w.Admob.ReadyRewardedCount == size, 5f, "the cache was not filled again");
+        Assert.Equal(1, requested);
     }
 
     [Fact]
@@ -196,6 +214,42 @@ public class AdmobAdsManagerTests
 
         Assert.Equal(["skipped", "shown"], outcomes);
         Assert.Equal(["interstitial_watched"], AnalyticsReporter.Current.Recorded);
+    }
+
+    [Fact]
+    public void The_analytics_hub_relays_every_show_start_and_every_error_of_the_ads()
+    {
+        using var w = AdsWorld.Start(new AdsSetup { FailureRate = 1f });
+        int HubLines(string prefix) => w.Harness.Logs(LogLevel.Info).Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        int errors = 0, started = 0;
+        w.Mediator.OnRewardedError += _ => errors++;
+        w.Mediator.OnRewardedShowStarted += _ => started++;
+
+        w.Seconds(1.5f); // the first load fails
+        Assert.True(errors >= 1);
+        Assert.Equal(errors, HubLines("ANALYTICS REWARDED ERROR: "));
+
+        w.Platform.FailureRate = 0f;
+        w.Until(() => w.Admob.IsRewardedReady(), what: "no ad loaded");
+        w.Mediator.ShowRewarded("p");
+        w.Watch(toTheEnd: false);
+        w.Step(3);
+        Assert.Equal(1, started);
+        Assert.Equal(["ANALYTICS REWARDED STARTED: p"], w.Harness.Logs(LogLevel.Info).Where(l => l.StartsWith("ANALYTICS REWARDED STARTED", StringComparison.Ordinal)));
+        Assert.Equal(errors, HubLines("ANALYTICS REWARDED ERROR: "));
+    }
+
+    [Fact]
+    public void A_banner_that_fails_to_load_is_asked_for_again_three_seconds_later()
+    {
+        using var w = AdsWorld.Start(new AdsSetup { Admob = new() { showBanner = true }, FailureRate = 1f });
+        Tavrinel.SetBannerShown(true);
+        w.Seconds(1.5f); // the load failed after its delay of 1 s
+        w.Platform.FailureRate = 0f;
+        w.Seconds(2.4f); // just short of the retry, 3 s after the failure: an earlier one would have loaded by now
+        Assert.Equal(0, Frames.CountObjectsNamed("SimulatedBanner"));
+        w.Seconds(1.4f); // the retry and its load of 1 s
+        Assert.Equal(1, Frames.CountObjectsNamed("SimulatedBanner"));
     }
 
     [Theory]

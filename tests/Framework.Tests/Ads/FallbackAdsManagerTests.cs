@@ -16,7 +16,7 @@ public class FallbackAdsManagerTests
 
         var show = fallback.ShowRewarded("asked_placement");
         Assert.Equal("rewarded", w.Platform.Showing!.Placement);
-        Assert.Equal(SimulatedAdLayer.FallbackLabel, "FALLBACK NETWORK AD");
+        Assert.Equal(SimulatedAdKind.Fallback, w.Platform.Showing.Kind);
         w.Watch(toTheEnd);
         Assert.False(fallback.IsRewardedReady);
         w.Seconds(0.9f);
@@ -25,6 +25,21 @@ public class FallbackAdsManagerTests
         Assert.Equal(expected, show.Value());
         w.Seconds(1.1f);
         Assert.True(fallback.IsRewardedReady); // loaded again
+    }
+
+    [Fact]
+    public void A_shown_interstitial_settles_and_the_next_one_is_loaded()
+    {
+        using var w = AdsWorld.Start(new AdsSetup { Primary = new ScriptedAds() });
+        var fallback = w.Fallback!;
+        w.Until(() => fallback.IsInterstitialReady);
+
+        var show = fallback.ShowInterstitial("asked_placement");
+        Assert.Equal(SimulatedAdKind.Fallback, w.Platform.Showing!.Kind);
+        w.Watch(toTheEnd: true);
+        w.Until(() => show.CurrentState == PromiseState.Resolved);
+        Assert.False(fallback.IsInterstitialReady);
+        w.Until(() => fallback.IsInterstitialReady, 3f, "no interstitial was loaded after the show");
     }
 
     [Fact]

@@ -104,6 +104,39 @@ public class CloudSaveTests
     }
 
     [Fact]
+    public void A_first_start_offline_still_takes_the_cloud_save_at_the_next_start_online()
+    {
+        using var world = new CloudWorld().Boot();
+        var auth = world.Auth;
+        var upload = auth.UploadData(PlayfabAuthManager.SaveDataKey, CloudText[Cloud.Level5]!);
+        world.Settle();
+        Assert.Equal(PromiseState.Resolved, upload.CurrentState);
+        var store = App.Core!.Serializator!;
+
+        // first start: offline, the default is stored on the device
+        world.Backend.Offline = true;
+        auth.NotifyAboutDisconnect();
+        var first = world.Wait(auth.GetSaveData(() => new TestSave { level = 1 }));
+        world.Settle();
+        world.Backend.Offline = false;
+        Assert.Equal(1, first.level);
+        Assert.Equal(1, store.Deserialize<TestSave>()!.level);
+
+        // second start, online: the device's save is the unchecked default, so the cloud is asked first
+        var second = world.Wait(auth.GetSaveData(() => new TestSave { level = 1 }));
+        world.Settle();
+        Assert.Equal(5, second.level);
+        Assert.Equal(5, store.Deserialize<TestSave>()!.level);
+
+        // once the cloud has been read, the device's own save wins again
+        store.Serialize(new TestSave { level = 6 });
+        var third = world.Wait(auth.GetSaveData(() => new TestSave { level = 1 }));
+        world.Settle();
+        Assert.Equal(6, third.level);
+        Assert.Equal(CloudText[Cloud.Level5], world.Backend.Read(tx => tx.GetUserData(auth.Profile!.Id!, [PlayfabAuthManager.SaveDataKey])).Single().Value);
+    }
+
+    [Fact]
     public void The_typed_save_refuses_a_type_that_is_no_cloud_save_and_any_call_without_a_profile_before_sending()
     {
         using var world = new CloudWorld().Boot();

@@ -106,4 +106,37 @@ public sealed class CloudScriptTests : IDisposable
         Assert.Equal(CloudScriptResponseCode.EmptyResponse, code);
         Assert.Equal(default, reply);
     }
+
+    [Fact]
+    public void An_expired_session_disconnects_and_the_next_config_pass_logs_in_for_real()
+    {
+        _world.BootAndWait();
+        _world.Harness.Step(3);
+        _world.Pump(() => _world.Client.PendingCount == 0); // the start-up's reports and version check are answered
+        var auth = _world.Auth;
+        var events = new List<string>();
+        auth.Connected.OnValueChanged += v => events.Add("connected:" + v);
+        auth.OnLoginAttempt += () => events.Add("attempt");
+        auth.OnLogin += () => events.Add("login");
+
+        // tickets live a day: the server's clock a day and an hour on
+        _world.Server.Clock.Offset = TimeSpan.FromHours(25);
+        var expired = _world.Script.ExecuteCloudScript<CloudScriptResponse>("Echo", new EchoArgs());
+        expired.Done(_ => events.Add("call answered, connected " + auth.Connected.Value));
+        var (reply, code) = _world.Await(expired);
+        Assert.Equal(CloudScriptResponseCode.BadRequest, code);
+        Assert.Null(reply);
+        Assert.False(auth.Connected.Value);
+        Assert.False(_world.Client.IsClientLoggedIn());
+        Assert.True(auth.LoggedIn); // the profile is kept, as offline
+
+        // a config pass finds the player disconnected and logs in again, with a real request
+        var config = _world.Configs.LoadConfig<PresentConfig>();
+        Assert.Equal(7, _world.Await(config)!.value);
+        Assert.True(auth.Connected.Value);
+        var (again, answered) = _world.Await(_world.Script.ExecuteCloudScript<CloudScriptResponse>("Echo", new EchoArgs()));
+        Assert.Equal(CloudScriptResponseCode.OK, answered);
+        Assert.Equal("hi", again.error);
+        Assert.Equal(["connected:False", "call answered, connected False", "attempt", "login", "connected:True"], events);
+    }
 }

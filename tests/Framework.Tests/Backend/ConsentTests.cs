@@ -12,19 +12,26 @@ public sealed class ConsentTests : IDisposable
 
     public void Dispose() => _world?.Dispose();
 
+    // the store's file after the run: nothing of the player's is written before consent
     [Theory]
-    [InlineData("showOnLoad off", false, true, false)]
-    [InlineData("already stored", false, true, true)]
-    [InlineData("accept", true, true, true)]
-    [InlineData("refuse", true, false, false)]
-    [InlineData("close", true, false, false)]
-    public void Consent_is_asked_once_and_only_an_acceptance_logs_in_and_is_kept(string row, bool windowShows, bool logsIn, bool storedAfter)
+    [InlineData("showOnLoad off", false, true, false, true)]
+    [InlineData("already stored", false, true, true, true)]
+    [InlineData("accept", true, true, true, true)]
+    [InlineData("refuse", true, false, false, false)]
+    [InlineData("close", true, false, false, false)]
+    public void Consent_is_asked_once_and_only_an_acceptance_logs_in_and_is_kept(string row, bool windowShows, bool logsIn, bool storedAfter, bool fileAfter)
     {
         _world = new BackendWorld(privacy: new PrivacyPolicyConfig { showOnLoad = row != "showOnLoad off", localizationKey = "#policy", enableToggleByDefault = row == "accept" });
         if (row == "already stored")
         {
             Settings.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         }
+
+        // the game's start: the store holds its writes, and the device id and the progress wait in memory
+        PrivacyPolicyProvider.HoldStoreUntilConsent();
+        Settings.SetString("progress", "level 3");
+        Settings.Save();
+        Assert.Equal(row == "already stored", File.Exists(Settings.Store.FilePath));
 
         var booted = _world.Boot(new BackendManifest().WithPrivacyWindow());
         var auth = App.Core!.GetModule<ICloudAuthentication>()!;
@@ -69,7 +76,10 @@ public sealed class ConsentTests : IDisposable
             Assert.False(App.Core.WindowsManager?.GetWindow<PrivacyPolicyWindow>()?.IsShown ?? false);
         }
 
+        Settings.Save(); // as the host does when it closes
+        Assert.Equal(fileAfter, File.Exists(Settings.Store.FilePath));
         Settings.Reopen();
         Assert.Equal(storedAfter, Settings.Has(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY));
+        Assert.Equal(fileAfter, Settings.Has("progress"));
     }
 }

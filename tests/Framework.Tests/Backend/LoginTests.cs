@@ -198,13 +198,15 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(["Tester"], changed);
         Assert.Equal(SetDisplayNameResult.UnknownError, _world.Await(auth.SetDisplayName("x")));
 
+        _world.Pump(() => _world.Client.PendingCount == 0);
         auth.NotifyAboutDisconnect();
         var refused = auth.SetDisplayName("Other");
         Exception? failure = null;
         refused.Catch(e => failure = e);
         Assert.Equal(PlayfabAuthManager.NotConnectedError, failure?.Message);
-        _world.Harness.Step(5);
-        Thread.Sleep(100);
+
+        // a request is counted the moment it is made, and none other was under way: none was made
+        Assert.Equal(0, _world.Client.PendingCount);
         Assert.Equal(2, _world.Proxy.Seen("UpdateUserTitleDisplayName"));
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Framework.Tests.Services;
 using ZephrinFramework.Core;
 using ZephrinFramework.Playfab;
 using ZephrinFramework.Utils.UI;
@@ -13,16 +14,27 @@ public class WebInterfaceTests
 
     private static IReadOnlyList<Uri> Opened => ((RecordingUrlLauncher)UrlOpener.Launcher).Launched;
 
+    /// <summary>The confirmation once it stands on screen, its show animation over.</summary>
+    private static PopUpWindow ShownPopUp(CloudWorld world)
+    {
+        var windows = App.Core!.WindowsManager!;
+        Pump.Until(world.H, () => windows.GetTopWindow() is PopUpWindow { IsShown: true } && !windows.IsShowingAnimation());
+        return (PopUpWindow)windows.GetTopWindow()!;
+    }
+
+    /// <summary>Runs frames until the pop-up has gone and no animation plays.</summary>
+    private static void Gone(CloudWorld world, PopUpWindow popUp) =>
+        Pump.Until(world.H, () => !popUp.IsShown && !App.Core!.WindowsManager!.IsShowingAnimation());
+
     /// <summary>Asks for the web site and presses okay on the pop-up; answers the pop-up's text.</summary>
     private static string OpenAndAgree(CloudWorld world)
     {
         world.Auth.OpenWebInterface();
-        world.H.Step(30);
-        var popUp = Assert.IsType<PopUpWindow>(App.Core!.WindowsManager!.GetTopWindow());
+        var popUp = ShownPopUp(world);
         Assert.True(popUp.HasOkayAction);
         var text = popUp.messageText!.Text;
         popUp.OnOkayClicked();
-        world.H.Step(30);
+        Gone(world, popUp);
         return text;
     }
 
@@ -68,10 +80,9 @@ public class WebInterfaceTests
         using var world = new CloudWorld().Boot();
         var button = new SceneObject("Withdraw").AddComponent<CloudAuthButton>();
         button.OnPointerClick(new Engine.UI.PointerEvent());
-        world.H.Step(30);
-        var popUp = Assert.IsType<PopUpWindow>(App.Core!.WindowsManager!.GetTopWindow());
+        var popUp = ShownPopUp(world);
         popUp.Hide();
-        world.H.Step(30);
+        Gone(world, popUp);
         Assert.Empty(Opened);
     }
 

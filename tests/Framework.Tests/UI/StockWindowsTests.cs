@@ -101,6 +101,52 @@ public class StockWindowsTests : IDisposable
     }
 
     [Fact]
+    public void A_request_never_disarms_the_confirmation_on_screen_and_an_action_never_outlives_its_showing()
+    {
+        var ran = new List<string>();
+
+        // a plain message asked for while a confirmation is up: the confirmation stays whole
+        var popUp = PopUp("#hello");
+        popUp.OnOkay(() => ran.Add("confirm"));
+        world.Settle();
+        PopUp("#bye");
+        world.Settle();
+        Assert.Equal("Hello", popUp.messageText!.Text);
+        Assert.True(popUp.cancelButton!.Object.ActiveSelf);
+        Click(popUp.okayButton);
+        world.Settle();
+        Assert.Equal(["confirm"], ran);
+        Assert.False(popUp.IsShown);
+
+        // cancelled: a later plain showing is a notice whose okay only hides
+        PopUp("#hello").OnOkay(() => ran.Add("cancelled"));
+        world.Settle();
+        Click(popUp.cancelButton);
+        world.Settle();
+        Assert.False(popUp.IsShown);
+        PopUp("#bye");
+        world.Settle();
+        Assert.False(popUp.cancelButton.Object.ActiveSelf);
+        Click(popUp.okayButton);
+        world.Settle();
+        Assert.Equal(["confirm"], ran);
+
+        // a confirmation asked for while the one on screen is on its way out: its own text and action
+        PopUp("#hello").OnOkay(() => ran.Add("leaving"));
+        world.Settle();
+        popUp.Hide();
+        PopUp("#bye").OnOkay(() => ran.Add("next"));
+        Assert.Equal("Hello", popUp.messageText.Text);
+        world.Settle();
+        Assert.True(popUp.IsShown);
+        Assert.Equal("Bye", popUp.messageText.Text);
+        Assert.True(popUp.cancelButton.Object.ActiveSelf);
+        Click(popUp.okayButton);
+        world.Settle();
+        Assert.Equal(["confirm", "next"], ran);
+    }
+
+    [Fact]
     public void The_back_key_and_the_backdrop_hide_a_confirmation_without_its_action()
     {
         var ran = 0;

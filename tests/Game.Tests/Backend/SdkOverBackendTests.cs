@@ -154,10 +154,10 @@ public sealed class SdkOverBackendTests : IDisposable
         Assert.Equal(progress.Order(), progress);
         Assert.All(progress, p => Assert.InRange(p, 0f, 0.999f));
 
-        // every link of the shipped manifest made and ready; the three empty offer-wall links left out
+        // every link of the shipped manifest made and ready; the empty outside offer-wall link left out
         var manifest = BootConfig.Main.modulesManifest.Value!;
         var links = manifest.GetModuleLinks().ToList();
-        Assert.Equal(21, links.Count);
+        Assert.Equal(23, links.Count);
         var registry = Registry();
         foreach (var link in links)
         {

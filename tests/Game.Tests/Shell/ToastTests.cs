@@ -44,7 +44,7 @@ public class ToastTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_trophy_button_says_the_rewards_are_not_available_while_no_window_can_open(bool started)
+    public void The_trophy_button_asks_for_the_rewards_window_and_shows_no_toast_when_none_can_open(bool started)
     {
         using var h = EngineHarness.Create();
         if (started) FakeSdk.Install();
@@ -56,8 +56,7 @@ public class ToastTests
         h.StepSeconds(UIToast.FadeInTime + 0.1f);
 
         Assert.Equal(["TavrinelShowProgress"], sent);
-        Assert.True(Toast.IsShowing);
-        Assert.Equal(UIToast.RewardsUnavailableText, Toast.Text);
+        Assert.False(Toast.IsShowing);
     }
 
     [Fact]

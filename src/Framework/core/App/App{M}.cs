@@ -41,8 +41,8 @@ public abstract partial class App<M> : App
         OnReset(static () => _main = null);
     }
 
-    /// <summary>The instance; an invalid-operation error before <see cref="Create"/> and after <see cref="Unload"/>.</summary>
-    public static M Main => _main ?? throw new InvalidOperationException(typeof(M).Name + " is not created. Call " + typeof(M).Name + ".Create() first!");
+    /// <summary>The instance; none before <see cref="Create"/> and after <see cref="Unload"/>.</summary>
+    public static M? Main => _main;
 
     public override IBoot? Boot => _boot;
 
@@ -131,11 +131,18 @@ public abstract partial class App<M> : App
             CreateModule(GetModuleLink<ILocalizationManager>()),
         ];
 
-        // All four, or the first that fails: either way the rest of the start-up goes on.
-        var coreSettled = Promise.All(core);
+        // The state waits for all four, a failed one included: a failure must not start the manifest while
+        // the other core modules are still starting.
+        var coreSettled = Promise.All(Array.ConvertAll(core, Settled));
         coreSettled.Done(ContinueAfterCore);
-        coreSettled.Catch(_ => ContinueAfterCore());
         return InitPromise;
+    }
+
+    private static IPromise Settled(IPromise<IModule> module)
+    {
+        var settled = Promise.Create();
+        module.Always(_ => settled.Resolve());
+        return settled;
     }
 
     /// <summary>Runs once when every module has settled, right after <see cref="AppState.ModulesInitialized"/> is set.</summary>

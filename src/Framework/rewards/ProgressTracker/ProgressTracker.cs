@@ -54,7 +54,11 @@ public sealed partial class ProgressTracker : BehaviourModule, IProgressTracker
         get
         {
             if (_walletManager is null) return 0f;
-            return Math.Clamp(_walletManager.CreditsEarned.Value / (float)_config.showWithdrawButtonAfterMirralsEarned, 0f, 1f);
+
+            // no threshold: the way to the withdrawal is already done (0 / 0 would be NaN)
+            var threshold = _config.showWithdrawButtonAfterMirralsEarned;
+            if (threshold <= 0) return 1f;
+            return Math.Clamp(_walletManager.CreditsEarned.Value / (float)threshold, 0f, 1f);
         }
     }
 

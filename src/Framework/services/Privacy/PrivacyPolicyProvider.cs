@@ -9,6 +9,9 @@ namespace ZephrinFramework.Privacy;
 /// under "privacy_policy_accepted" in the settings store. <see cref="Comply"/> resolves with the player's answer:
 /// a refusal stores nothing and resolves false, and so does a window hidden without an answer, so that start-up
 /// never waits on a window that is gone.
+/// Before the player has accepted, nothing is stored: the game calls <see cref="HoldStoreUntilConsent"/> at start,
+/// and the settings store (device id, progress, settings) keeps everything in memory until the acceptance, or
+/// until it is clear that no consent is asked for (no consent module, or a config that does not ask).
 /// </summary>
 [DependsOnModules(typeof(IWindowsManager), typeof(ILocalizationManager))]
 [Configurable(typeof(PrivacyPolicyConfig))]
@@ -30,11 +33,32 @@ public sealed class PrivacyPolicyProvider : Module, IPrivacyPolicyProvider
 
     private PrivacyPolicyConfig Config => GetModuleConfig<PrivacyPolicyConfig>() ?? new PrivacyPolicyConfig();
 
+    /// <summary>Holds the settings store's writes until consent, unless it was given on an earlier start.</summary>
+    public static void HoldStoreUntilConsent()
+    {
+        if (Settings.Has(PRIVACY_POLICY_ACCEPTED_KEY))
+        {
+            return;
+        }
+
+        Settings.Store.HoldWrites();
+
+        // an application without a consent step has no answer to wait for
+        ZephrinFramework.Core.App.WaitForState(AppState.ModulesInitialized, static () =>
+        {
+            if (ZephrinFramework.Core.App.Core?.GetModule<IPrivacyPolicyProvider>() is null)
+            {
+                Settings.Store.ReleaseWrites();
+            }
+        });
+    }
+
     public IPromise<bool> Comply()
     {
         var config = Config;
         if (!config.showOnLoad || IsInCompliance)
         {
+            Settings.Store.ReleaseWrites();
             return Promise<bool>.Resolved(true);
         }
 
@@ -55,6 +79,7 @@ public sealed class PrivacyPolicyProvider : Module, IPrivacyPolicyProvider
             if (accepted)
             {
                 Settings.SetInt(PRIVACY_POLICY_ACCEPTED_KEY, 1);
+                Settings.Store.ReleaseWrites();
                 Settings.Save();
             }
 

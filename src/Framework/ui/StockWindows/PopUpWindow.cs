@@ -7,9 +7,11 @@ namespace ZephrinFramework.Utils.UI;
 /// <summary>
 /// The common notice and error box, shown with a localization key (<c>Show&lt;PopUpWindow, string&gt;(key)</c>).
 /// <see cref="OnOkay"/> on the returned window turns the notice into a confirmation: the cancel button shows
-/// exactly while an okay action is set. The action belongs to the show request it follows: a new request clears
-/// it at once, so an action given while the show still waits in the manager's queue is kept when the show runs.
-/// The cancel button, the close button and the back key hide the window without running it.
+/// exactly while an okay action is set. An action belongs to one showing and dies with it (okay, cancel, back
+/// key, or the next showing starting). A request made while the window is hidden or on its way out waits for the
+/// showing it starts: the action given to it is kept until then and the window on screen does not change. A
+/// request made while the window is on screen starts no showing; the text stays, and an action given to it
+/// replaces the one on screen.
 /// </summary>
 public sealed partial class PopUpWindow : WindowWithArgs<string>
 {
@@ -23,8 +25,11 @@ public sealed partial class PopUpWindow : WindowWithArgs<string>
     /// <summary>Where the okay button sits beside the cancel button; alone it is centred.</summary>
     public float pairedOkayX = 200f;
 
+    // the action of the showing on screen, and the one waiting for the requested showing
     private Action? _onOkay;
+    private Action? _requestedOkay;
     private bool _showRequested;
+    private bool _leaving;
 
     public bool HasOkayAction => _onOkay is not null;
 
@@ -44,13 +49,17 @@ public sealed partial class PopUpWindow : WindowWithArgs<string>
         ShowCancel();
     }
 
-    /// <summary>A show request: the okay action of an earlier request does not carry over.</summary>
+    /// <summary>A show request: it starts a new showing unless the window is on screen to stay.</summary>
     public override void SetArgs(string args)
     {
         base.SetArgs(args);
-        _onOkay = null;
+        if (IsShown && !_leaving)
+        {
+            return;
+        }
+
         _showRequested = true;
-        ShowCancel();
+        _requestedOkay = null;
     }
 
     public override void Show(string args)
@@ -59,9 +68,21 @@ public sealed partial class PopUpWindow : WindowWithArgs<string>
         Show();
     }
 
-    /// <summary>Makes the shown or requested pop-up a confirmation; a later call replaces the action.</summary>
+    public override void Hide()
+    {
+        _leaving = IsShown;
+        base.Hide();
+    }
+
+    /// <summary>Makes the requested or shown pop-up a confirmation; a later call replaces the action.</summary>
     public void OnOkay(Action onOkay)
     {
+        if (_showRequested)
+        {
+            _requestedOkay = onOkay;
+            return;
+        }
+
         _onOkay = onOkay;
         ShowCancel();
     }
@@ -82,20 +103,28 @@ public sealed partial class PopUpWindow : WindowWithArgs<string>
 
     protected override void OnStartShowing(string messageKey)
     {
+        // the earlier showing's action ends here; the request's own starts
+        _onOkay = _showRequested ? _requestedOkay : null;
+        _requestedOkay = null;
         _showRequested = false;
+        _leaving = false;
         WindowParts.ShowKey(messageText, messageKey);
-
         ShowCancel();
     }
 
-    // Closed without the okay button: the action dies with this showing, unless a new request already waits.
+    protected internal override void OnStartHiding()
+    {
+        base.OnStartHiding();
+        _leaving = true;
+    }
+
+    // Closed without the okay button: the action dies with this showing.
     protected internal override void OnHidden()
     {
-        if (!_showRequested)
-        {
-            _onOkay = null;
-            ShowCancel();
-        }
+        base.OnHidden();
+        _onOkay = null;
+        _leaving = false;
+        ShowCancel();
     }
 
     private void ShowCancel()

@@ -350,7 +350,8 @@ public sealed partial class WindowsManager : BehaviourModule, IWindowsManager
         if (Input.BackPressed && _windowStack.Count > 0)
         {
             var top = _windowStack[^1];
-            if (top.CanBeClosed)
+            // a window that hides its close button for a while (a wheel mid-spin) cannot be closed by the key either
+            if (top.CanBeClosed && top.CloseButton!.Object.ActiveSelf)
             {
                 if (top.IsFullScreen)
                 {

@@ -12,7 +12,6 @@ namespace EmojiGame.Shell;
 public sealed class UIToast : Component
 {
     public const string NoVideoText = "No video available right now. Try again later.";
-    public const string RewardsUnavailableText = "Rewards are not available yet.";
 
     // a rewarded video closed before its end: the player saw it, so say what earns the reward
     public const string HintNeedsWholeVideoText = "Watch the whole video to get the hint.";

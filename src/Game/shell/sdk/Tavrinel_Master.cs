@@ -8,8 +8,8 @@ namespace EmojiGame.Shell;
 /// The game's bridge to the rewards SDK: turns level and ad events of the bus into calls on
 /// <see cref="Tavrinel"/>. It starts the SDK once the remote settings are applied and counts itself started
 /// only from its own start callback. Until then the IQ reward (the rank's whole span) and hints are free, and
-/// every other SDK call is skipped. A rewarded ad that pays nothing (closed before its end, or no video at all),
-/// and a rewards window that cannot open, end in a toast. Lives as long as the game scene and never unsubscribes.
+/// every other SDK call is skipped. A rewarded ad that pays nothing (closed before its end, or no video at all)
+/// ends in a toast. Lives as long as the game scene and never unsubscribes.
 /// Hears the bus from its creation to its destruction, also while disabled (<see cref="Listen"/>).
 /// </summary>
 public sealed class Tavrinel_Master : Component
@@ -70,8 +70,8 @@ public sealed class Tavrinel_Master : Component
 
     public void TavrinelShowProgress()
     {
-        // before the start there is no window to ask for; either way the player hears why nothing opened
-        if (!IsInitialized || !Tavrinel.OpenInterface()) UIToast.Show(UIToast.RewardsUnavailableText);
+        // before the start there is no window to ask for; the facade logs why when it cannot open one
+        if (IsInitialized) Tavrinel.OpenInterface();
     }
 
     public void LevelStart()

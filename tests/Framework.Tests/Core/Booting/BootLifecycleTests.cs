@@ -170,11 +170,11 @@ public class BootLifecycleTests
     public void Unload_then_create_unloads_each_module_once_disposes_the_pools_and_starts_afresh()
     {
         using var h = EngineHarness.Create();
-        Assert.Equal("TestApp is not created. Call TestApp.Create() first!", Assert.Throws<InvalidOperationException>(() => TestApp.Main).Message);
+        Assert.Null(TestApp.Main);
         var manifest = new TestBootManifest { windows = ModuleLink.Create<IWindowsManager>(typeof(TracedBehaviour)) };
         BootWorld.Install(manifest);
         AppBoot.BootUp<TestBoot>();
-        var first = TestApp.Main;
+        var first = TestApp.Main!;
         var windowsObject = ((Component)first.WindowsManager!).Object;
         var disposed = 0;
         Pool.Create(() => new CountingPooled(() => disposed++)).WarmUp(2);
@@ -190,7 +190,7 @@ public class BootLifecycleTests
         Assert.Equal(0, Pool.PoolsCount);
         Assert.Null(App.Core);
         Assert.False(App.Initialized);
-        Assert.Throws<InvalidOperationException>(() => TestApp.Main);
+        Assert.Null(TestApp.Main);
 
         // The state stays where it was until a new application starts.
         var ranAtOnce = false;
@@ -219,7 +219,7 @@ public class BootLifecycleTests
         BootWorld.Install(manifest);
         AppBoot.BootUp<TestBoot>();
         Assert.Equal(AppState.Loading, App.State);
-        var boot = TestApp.Main.Boot!;
+        var boot = TestApp.Main!.Boot!;
 
         TestApp.Unload();
         Trace.Clear();
@@ -261,7 +261,7 @@ public class BootLifecycleTests
         Assert.All(Trace.Unloads.Values, count => Assert.Equal(1, count));
         Assert.Equal(PromiseState.Rejected, CreatesOnUnload.Attempt!.CurrentState);
         Assert.Null(App.Core);
-        Assert.Throws<InvalidOperationException>(() => TestApp.Main);
+        Assert.Null(TestApp.Main);
     }
 
     private static EngineHarness Booted()

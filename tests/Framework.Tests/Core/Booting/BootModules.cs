@@ -113,6 +113,20 @@ public abstract class StandInLocalization : TracedModule, ILocalizationManager
     public Sprite? GetLanguageIcon(DeviceLanguage language) => null;
 }
 
+/// <summary>A server-time module whose start-up fails at once.</summary>
+public sealed class FailingServerTime : TracedModule, IServerTime
+{
+    public IStatefulEvent<long> Now => throw new NotSupportedException();
+
+    public IPromise<long> GetUnixNow() => throw new NotSupportedException();
+
+    public IPromise<DateTime> GetNow() => throw new NotSupportedException();
+
+    public long GetSecondsLeft(long timeStamp) => throw new NotSupportedException();
+
+    protected override IPromise GetInitPromise() => Promise.Rejected(new InvalidOperationException("server time failed"));
+}
+
 /// <summary>Needs the network and the record store, as the real localization module does; ready at once.</summary>
 [DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
 public sealed class TestLocalization : StandInLocalization

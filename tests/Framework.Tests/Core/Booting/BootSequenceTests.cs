@@ -127,6 +127,30 @@ public class BootSequenceTests
     }
 
     [Fact]
+    public void A_failed_core_module_does_not_set_the_core_state_while_another_core_module_still_starts()
+    {
+        using var h = EngineHarness.Create();
+        HeldLocalization.Release = Promise.Create();
+        BootWorld.Install(new TestBootManifest
+        {
+            serverTime = ModuleLink.Create<IServerTime>(typeof(FailingServerTime)),
+            local = ModuleLink.Create<ILocalizationManager>(typeof(HeldLocalization)),
+        });
+        BootWorld.WaitForStates();
+
+        var booted = AppBoot.BootUp<TestBoot>();
+        h.Step(3);
+        Assert.Equal(AppState.Loading, App.State);
+        Assert.DoesNotContain("state:CoreModulesInitialized", Trace.Events);
+
+        HeldLocalization.Release.Resolve();
+        h.Step(3);
+        Assert.Equal(PromiseState.Resolved, booted.CurrentState);
+        Assert.Equal(["state:CoreModulesInitialized", "state:ModulesInitialized"], Trace.Events.Where(e => e.StartsWith("state:", StringComparison.Ordinal)));
+        Assert.True(Trace.Events.IndexOf("init:HeldLocalization") < Trace.Events.IndexOf("state:CoreModulesInitialized"));
+    }
+
+    [Fact]
     public void Without_core_links_each_missing_one_is_warned_and_the_states_still_follow()
     {
         using var h = EngineHarness.Create();
@@ -175,7 +199,7 @@ public class BootSequenceTests
         using var h = EngineHarness.Create();
         BootWorld.Install(new TestBootManifest());
         AppBoot.BootUp<TestBoot>();
-        var app = TestApp.Main;
+        var app = TestApp.Main!;
 
         Assert.IsType<TestRecordStore>(app.Serializator);
         Assert.Same(app.Serializator, app.GetModule<ISerializator>());
@@ -196,7 +220,7 @@ public class BootSequenceTests
         var manifest = new TestBootManifest();
         BootWorld.Install(manifest);
         AppBoot.BootUp<TestBoot>();
-        var first = TestApp.Main;
+        var first = TestApp.Main!;
         var modulesBefore = Trace.Events.Count(e => e.StartsWith("init:", StringComparison.Ordinal));
 
         Assert.Same(App.InitPromise, TestApp.Create((IBoot)first.Boot!, new EngineLogger(), manifest));

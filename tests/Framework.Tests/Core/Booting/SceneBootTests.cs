@@ -54,7 +54,7 @@ public class SceneBootTests
         var current = new SceneObject("Already here");
         MakeSceneBoot(mainScene: "Scenes/Menu.scene");
         h.Step();
-        var first = TestApp.Main;
+        var first = TestApp.Main!;
         var firstMenu = menu!;
 
         var restarted = App.Core!.Boot!.Restart();
@@ -81,7 +81,7 @@ public class SceneBootTests
         using var h = EngineHarness.Create();
         BootWorld.Install(new TestBootManifest());
         AppBoot.BootUp<TestBoot>();
-        var first = TestApp.Main;
+        var first = TestApp.Main!;
         Trace.Clear();
         TestBoot.LoadingProgress.Clear();
 

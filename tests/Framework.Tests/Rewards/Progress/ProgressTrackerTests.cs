@@ -207,6 +207,51 @@ public sealed class ProgressTrackerTests
     }
 
     [Fact]
+    public void An_accepted_achievement_claim_adopts_the_wallet_it_carries_and_replaces_the_record()
+    {
+        using var world = new ProgressWorld();
+        world.Tracker.IncrementAchievement("a", 10);
+        var claimed = new AchievementData
+        {
+            id = "a",
+            currentStep = 1,
+            steps = [new() { progress = 10, rewardClaimed = true }, new() { progress = 0 }],
+        };
+        world.Cloud.Answer = (method, _) => method == ProgressTracker.ClaimAchievementFunction
+            ? (new ProgressTracker.ClaimAchievementRewardResponse { code = 200, achievement = claimed, wallet = new Wallet { cobriCredits = 11, totalCobriCreditsEarned = 21 } }, CloudScriptResponseCode.OK)
+            : (null, CloudScriptResponseCode.NoInternet);
+        var order = new List<string>();
+        world.Wallet.CreditsEarned.OnValueChanged += v => order.Add("earned " + v);
+        world.Wallet.Credits.OnValueChanged += v => order.Add("credits " + v);
+        var updates = new List<AchievementData>();
+        world.Tracker.OnAchievementUpdated += updates.Add;
+
+        bool done = false;
+        world.Tracker.ClaimAchievementReward("a").Done(() => done = true);
+
+        Assert.True(done);
+        Assert.Equal(11, world.Wallet.Credits.Value);
+        Assert.Equal(["earned 11", "credits 11"], order);
+        Assert.Same(claimed, world.Tracker.LocalData!.achievements.Single(r => r.id == "a"));
+        Assert.Equal([claimed], updates);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false, false)]
+    [InlineData(5, 0, true, true)]
+    [InlineData(0, 10, true, false)]
+    [InlineData(5, 10, true, true)]
+    public void Any_reward_available_says_whether_the_first_claimable_record_is_a_quest(int questProgress, int achievementProgress, bool available, bool isQuest)
+    {
+        using var world = new ProgressWorld();
+        world.Tracker.IncrementQuest("q", questProgress);
+        world.Tracker.IncrementAchievement("a", achievementProgress);
+
+        Assert.Equal(available, world.Tracker.IsAnyRewardAvailable(out var quest));
+        Assert.Equal(isQuest, quest);
+    }
+
+    [Fact]
     public void A_pause_schedules_a_notification_for_each_long_cooldown_in_list_order_and_saves_the_cache()
     {
         using var world = new ProgressWorld();
@@ -225,6 +270,43 @@ public sealed class ProgressTrackerTests
         var store = world.App.Serializator!;
         Assert.Equal(world.Tracker.LocalData.CalculateChecksum(), store.Deserialize<ProgressChecksum>()!.md5);
         Assert.Equal(world.Tracker.LocalData.ToCompactJson(), store.Deserialize<ProgressData>()!.ToCompactJson());
+    }
+
+    [Theory]
+    [InlineData(299, 0)]
+    [InlineData(300, 0)]
+    [InlineData(301, 1)]
+    public void A_cooldown_is_notified_only_when_it_is_longer_than_the_least_delay(long left, int notified)
+    {
+        using var world = new ProgressWorld();
+        const long now = 1_800_000_000;
+        world.App.Add(new FixedServerTime(now));
+        var quests = world.Tracker.LocalData!.quests;
+        quests[0].unlockTimestamp = now + left;
+        quests.RemoveRange(1, quests.Count - 1);
+
+        world.App.FakeBoot.Pause();
+
+        Assert.Equal(notified, world.Notifications.Scheduled.Count);
+        Assert.All(world.Notifications.Scheduled, n => Assert.Equal(left, n.Delay));
+    }
+
+    [Fact]
+    public void The_auto_sync_runs_again_a_period_after_each_pass_ended()
+    {
+        var config = ProgressWorld.Config();
+        config.configSyncFrequencySeconds = 10;
+        using var world = new ProgressWorld(config, timer: true);
+        world.Harness.Step(2);
+
+        // start-up's config sync, then the first pass right after it
+        Assert.Equal(2, world.Configs.Overwrites);
+        world.Harness.StepSeconds(9.5f);
+        Assert.Equal(2, world.Configs.Overwrites);
+        world.Harness.StepSeconds(1f);
+        Assert.Equal(3, world.Configs.Overwrites);
+        world.Harness.StepSeconds(10f);
+        Assert.Equal(4, world.Configs.Overwrites);
     }
 
     [Fact]
@@ -297,5 +379,19 @@ public sealed class ProgressTrackerTests
 
         Assert.Equal(progress, world.Tracker.ProgressTillWithdrawal);
         Assert.Equal(shown, world.Tracker.ShouldShowWithdrawButton());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void Without_a_threshold_the_progress_till_withdrawal_is_complete(int earned)
+    {
+        var config = ProgressWorld.Config();
+        config.showWithdrawButtonAfterMirralsEarned = 0;
+        using var world = new ProgressWorld(config);
+        world.Cloud.Answer = (_, _) => (new Wallet { cobriCredits = earned, totalCobriCreditsEarned = earned }, CloudScriptResponseCode.OK);
+        world.Wallet.Refresh();
+
+        Assert.Equal(1f, world.Tracker.ProgressTillWithdrawal);
     }
 }

@@ -17,13 +17,19 @@ internal sealed class ProgressWorld : IDisposable
 {
     public const string ConfigPath = "Configs/TestProgressTrackerConfig";
 
-    public ProgressWorld(ProgressTrackerConfig? config = null, Action? beforeStart = null, string? titleData = null)
+    // timer: with the real timer module, so that waits (the auto-sync period) run on the harness's clock
+    public ProgressWorld(ProgressTrackerConfig? config = null, Action? beforeStart = null, string? titleData = null, bool timer = false)
     {
         Configs.TitleData = titleData;
         Harness = Frames.StartFirstScene();
         ZephrinFramework.Core.App.ResetStatics();
         Resources.Register(ConfigPath, config ?? Config());
         App = new ModulesApp();
+        if (timer)
+        {
+            App.Add(new SceneObject("Timer").AddComponent<ZephrinFramework.CoroutineTimer.CoroutineTimer>());
+        }
+
         App.Add(new JsonSerializator());
         App.Add(Cloud);
         App.Add(Configs);
@@ -98,6 +104,9 @@ internal sealed class FakeCloud : Module, ICloudScriptManager
 
 internal sealed class FakeConfigs : Module, ICloudConfigManager
 {
+    /// <summary>How many times a config was overwritten from the title data (one per config sync).</summary>
+    public int Overwrites { get; private set; }
+
     /// <summary>The title data's "ProgressTrackerConfig", or null for none.</summary>
     public string? TitleData { get; set; }
 
@@ -107,6 +116,7 @@ internal sealed class FakeConfigs : Module, ICloudConfigManager
     public IPromise LoadConfig<T>(T configToOverride)
         where T : class
     {
+        Overwrites++;
         if (TitleData is not null && configToOverride is not null) Json.Populate(configToOverride, TitleData);
         return Promise.Resolved();
     }
@@ -128,6 +138,18 @@ internal sealed class FakeNotifications : Module, INotificationsManager
     public void Cancel(ILink notificationLink, string? extraId)
     {
     }
+}
+
+/// <summary>The server time standing still at a given second.</summary>
+internal sealed class FixedServerTime(long now) : Module, IServerTime
+{
+    public IStatefulEvent<long> Now { get; } = new StatefulEvent<long>(now);
+
+    public IPromise<long> GetUnixNow() => Promise<long>.Resolved(Now.Value);
+
+    public IPromise<DateTime> GetNow() => Promise<DateTime>.Resolved(DateTimeOffset.FromUnixTimeSeconds(Now.Value).UtcDateTime);
+
+    public long GetSecondsLeft(long timeStamp) => timeStamp - Now.Value;
 }
 
 /// <summary>Gives back a fixed amount of progress per id, as a host game restoring an older save would.</summary>
