@@ -67,9 +67,9 @@ public sealed class WarmUpCoverageTests
         Assert.NotEmpty(records.AfterFirstFrame);
         Assert.NotEmpty(calls.AfterFirstFrame);
         var warmed = FirstUseWarmUp.Records.Append(typeof(Dictionary<string, System.Text.Json.JsonElement>)).ToHashSet();
-        Assert.Equal([], records.AfterFirstFrame.Where(t => !warmed.Contains(t)).Select(t => t.FullName).ToArray());
+        Assert.Equal(Array.Empty<string>(), records.AfterFirstFrame.Where(t => !warmed.Contains(t)).Select(t => t.FullName!).ToArray());
         // an empty argument is a bare object, which needs no contract of its own
         var warmedCalls = BackendClient.OwnRecords.Concat(FirstUseWarmUp.Payloads).Append(typeof(object)).ToHashSet();
-        Assert.Equal([], calls.AfterFirstFrame.Where(t => !warmedCalls.Contains(t)).Select(t => t.FullName).ToArray());
+        Assert.Equal(Array.Empty<string>(), calls.AfterFirstFrame.Where(t => !warmedCalls.Contains(t)).Select(t => t.FullName!).ToArray());
     }
 }
