@@ -389,7 +389,7 @@ public sealed partial class WindowsManager : BehaviourModule, IWindowsManager
         _topBar = topBar;
         topBar.Init();
         var rect = topBar.RectTransform;
-        _ = rect.Rect; // laid out, so the position kept is its place under its parent
+        rect.LayOutNow(); // the position kept is its place under its parent
         _topBarStartPos = rect.Transform.LocalPosition;
         _topBarParent = rect.Object.Parent;
         topBar.IsShown = false;
