@@ -46,26 +46,37 @@ try
     }
 
     // One player's writes, idle, then while another sends the largest uploads the limits allow without stop.
-    var idle = await Run(1, callsEach, (_, i) => Write(http, server.Url, tickets[1], i));
+    // The uploads are warmed up first, as every load above is, and both runs are long enough that their p99 is
+    // not one stray sample: a cold upload path compiles and collects on every thread, which says nothing of
+    // what one player's traffic costs another's.
     var bodies = Enumerable.Range(0, 8).Select(LargestUpload).ToArray();
+    var bigValue = "{\"Data\":{\"big{0}\":\"" + new string('x', 32 * 1000) + "\"}}";
+    for (int n = 0; n < 20; n++) await Heavy(n);
+    int quietCalls = callsEach * 5;
+    int collections = GC.CollectionCount(0);
+    var idle = await Run(1, quietCalls, (_, i) => Write(http, server.Url, tickets[1], i));
+    int idleCollections = GC.CollectionCount(0) - collections;
     using var stop = new CancellationTokenSource();
     var heavy = Task.Run(async () =>
     {
         int n = 0;
-        while (!stop.IsCancellationRequested)
-        {
-            await Call(http, server.Url, "ExecuteFunction", bodies[n % bodies.Length], tickets[0]);
-            await Call(http, server.Url, "UpdateUserData", "{\"Data\":{\"big" + (n % 7) + "\":\"" + new string('x', 32 * 1000) + "\"}}", tickets[0]);
-            n++;
-        }
-
+        while (!stop.IsCancellationRequested) await Heavy(n++);
         return n;
     });
-    var loaded = await Run(1, callsEach, (_, i) => Write(http, server.Url, tickets[1], i));
+    collections = GC.CollectionCount(0);
+    var loaded = await Run(1, quietCalls, (_, i) => Write(http, server.Url, tickets[1], i));
+    int loadedCollections = GC.CollectionCount(0) - collections;
     stop.Cancel();
     var uploads = await heavy;
     Console.WriteLine(
-        "another player's write: p99 {0:F2} ms idle, {1:F2} ms during {2} largest uploads ({3:F1}x)", idle.P99, loaded.P99, uploads, loaded.P99 / idle.P99);
+        "another player's write: p99 {0:F2} ms idle, {1:F2} ms during {2} largest uploads ({3:F1}x); gen-0 collections {4} idle, {5} loaded",
+        idle.P99, loaded.P99, uploads, loaded.P99 / idle.P99, idleCollections, loadedCollections);
+
+    async Task Heavy(int n)
+    {
+        await Call(http, server.Url, "ExecuteFunction", bodies[n % bodies.Length], tickets[0]);
+        await Call(http, server.Url, "UpdateUserData", bigValue.Replace("{0}", (n % 7).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), tickets[0]);
+    }
 }
 finally
 {

@@ -12,16 +12,70 @@ public sealed class HostOptions
     public const int DefaultHeight = 960;
     private const int MaxWindowSide = 16384;
 
-    private const string OptionsText =
-        "  --data-dir DIR     where the settings, the log and the saved game live\n" +
-        "  --fps              show the frame rate in the top-left corner\n" +
-        "  --frames N         run N frames, then quit as if the window were closed\n" +
-        "  --screenshot FILE  save the last frame as a PNG file\n" +
-        "  --seed N           seed the random generator, for repeatable runs\n" +
-        "  --size WxH         window size in pixels (default 540x960)\n" +
-        "  --backend URL      use the game backend at URL instead of starting the embedded one\n" +
-        "  --demo NAME        start a demo screen instead of the game (account)\n" +
-        "  --help             show this list\n";
+    // Every option: its name, its value's placeholder and its line in the usage text, whether a value follows, and
+    // what it sets. Apply
+    // gives the message for a bad value, or null.
+    private static readonly Option[] Options =
+    [
+        new("--data-dir", "DIR", "where the settings, the log and the saved game live", static (o, v) =>
+        {
+            if (v.Length == 0) return "--data-dir needs a folder.";
+            o.DataDir = v;
+            return null;
+        }),
+        new("--fps", "", "show the frame rate in the top-left corner", static (o, _) =>
+        {
+            o.ShowFps = true;
+            return null;
+        }, TakesValue: false),
+        new("--frames", "N", "run N frames, then quit as if the window were closed", static (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                return "--frames needs a whole number of at least 1, not '" + v + "'.";
+            o.Frames = frames;
+            return null;
+        }),
+        new("--screenshot", "FILE", "save the last frame as a PNG file", static (o, v) =>
+        {
+            if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.Length <= 4)
+                return "--screenshot needs a file name ending in .png, not '" + v + "'.";
+            o.ScreenshotPath = v;
+            return null;
+        }),
+        new("--seed", "N", "seed the random generator, for repeatable runs", static (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                return "--seed needs a whole number, not '" + v + "'.";
+            o.Seed = seed;
+            return null;
+        }),
+        new("--size", "WxH", "window size in pixels (default 540x960)", static (o, v) =>
+        {
+            if (!TryParseSize(v, out int w, out int h))
+                return "--size needs WIDTHxHEIGHT in pixels (1 to " + MaxWindowSide + "), not '" + v + "'.";
+            (o.Width, o.Height) = (w, h);
+            return null;
+        }),
+        new("--backend", "URL", "use the game backend at URL instead of starting the embedded one", static (o, v) =>
+        {
+            if (!Uri.TryCreate(v, UriKind.Absolute, out var backend) || (backend.Scheme != Uri.UriSchemeHttp && backend.Scheme != Uri.UriSchemeHttps)
+                || !string.IsNullOrEmpty(backend.Query) || !string.IsNullOrEmpty(backend.Fragment))
+                return "--backend needs an absolute http or https address such as http://127.0.0.1:5080, not '" + v + "'.";
+            o.BackendUrl = v.TrimEnd('/');
+            return null;
+        }),
+        new("--demo", "NAME", "start a demo screen instead of the game (account)", static (o, v) =>
+        {
+            if (v.Length == 0) return "--demo needs the name of a demo.";
+            o.Demo = v;
+            return null;
+        }),
+        new("--help", "", "show this list", static (o, _) =>
+        {
+            o.ShowHelp = true;
+            return null;
+        }, TakesValue: false, Alias: "-h"),
+    ];
 
     /// <summary>The window's title and the name in the first log line.</summary>
     public string Title { get; set; } = "Game";
@@ -36,7 +90,8 @@ public sealed class HostOptions
     public string ProgramName { get; set; } = "game";
 
     /// <summary>The list of options, for --help.</summary>
-    public static string Usage(string programName) => "Usage: " + programName + " [options]\n\n" + OptionsText;
+    public static string Usage(string programName) =>
+        "Usage: " + programName + " [options]\n\n" + string.Concat(Options.Select(static option => "  " + (option.Name + " " + option.Value).PadRight(19) + option.Help + "\n"));
 
     public string? DataDir { get; private set; }
 
@@ -81,73 +136,23 @@ public sealed class HostOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            switch (name)
+            var option = Array.Find(Options, option => option.Name == name || option.Alias == name);
+            if (option is null)
             {
-                case "--help":
-                case "-h":
-                    if (value != null) return Fail(out error, name + " takes no value.");
-                    o.ShowHelp = true;
-                    continue;
-                case "--fps":
-                    if (value != null) return Fail(out error, name + " takes no value.");
-                    o.ShowFps = true;
-                    continue;
-                case "--data-dir":
-                case "--frames":
-                case "--screenshot":
-                case "--seed":
-                case "--size":
-                case "--backend":
-                case "--demo":
-                    break;
-                default:
-                    return Fail(out error, arg.StartsWith('-')
-                        ? "Unknown option '" + arg + "'."
-                        : "Unexpected argument '" + arg + "'.");
+                return Fail(out error, arg.StartsWith('-')
+                    ? "Unknown option '" + arg + "'."
+                    : "Unexpected argument '" + arg + "'.");
             }
-            if (value == null)
+            if (!option.TakesValue)
+            {
+                if (value != null) return Fail(out error, name + " takes no value.");
+            }
+            else if (value == null)
             {
                 if (i + 1 >= args.Count) return Fail(out error, name + " needs a value.");
                 value = args[++i];
             }
-            switch (name)
-            {
-                case "--data-dir":
-                    if (value.Length == 0) return Fail(out error, "--data-dir needs a folder.");
-                    o.DataDir = value;
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                        return Fail(out error, "--frames needs a whole number of at least 1, not '" + value + "'.");
-                    o.Frames = frames;
-                    break;
-                case "--screenshot":
-                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
-                        return Fail(out error, "--screenshot needs a file name ending in .png, not '" + value + "'.");
-                    o.ScreenshotPath = value;
-                    break;
-                case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                        return Fail(out error, "--seed needs a whole number, not '" + value + "'.");
-                    o.Seed = seed;
-                    break;
-                case "--size":
-                    if (!TryParseSize(value, out int w, out int h))
-                        return Fail(out error, "--size needs WIDTHxHEIGHT in pixels (1 to " + MaxWindowSide + "), not '" + value + "'.");
-                    o.Width = w;
-                    o.Height = h;
-                    break;
-                case "--backend":
-                    if (!Uri.TryCreate(value, UriKind.Absolute, out var backend) || (backend.Scheme != Uri.UriSchemeHttp && backend.Scheme != Uri.UriSchemeHttps)
-                        || !string.IsNullOrEmpty(backend.Query) || !string.IsNullOrEmpty(backend.Fragment))
-                        return Fail(out error, "--backend needs an absolute http or https address such as http://127.0.0.1:5080, not '" + value + "'.");
-                    o.BackendUrl = value.TrimEnd('/');
-                    break;
-                case "--demo":
-                    if (value.Length == 0) return Fail(out error, "--demo needs the name of a demo.");
-                    o.Demo = value;
-                    break;
-            }
+            if (option.Apply(o, value ?? string.Empty) is { } problem) return Fail(out error, problem);
         }
         return o;
     }
@@ -161,6 +166,8 @@ public sealed class HostOptions
             && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= 1 and <= MaxWindowSide && height is >= 1 and <= MaxWindowSide;
     }
+
+    private sealed record Option(string Name, string Value, string Help, Func<HostOptions, string, string?> Apply, bool TakesValue = true, string? Alias = null);
 
     private static HostOptions? Fail(out string? error, string message)
     {

@@ -41,11 +41,12 @@ public static class Program
         options.DataFolderName = options.Demo == Demo.SdkDemo.Name ? DataFolderName + "-sdk-demo" : DataFolderName;
         options.DataDirVariable = DataDirVariable;
         options.ProgramName = Name;
-        var host = new GameHost(options) { WarmUp = FirstUseWarmUp.Run };
+        var backend = new GameBackend();
+        var host = new GameHost(options) { WarmUp = FirstUseWarmUp.Run, AfterFirstFrame = backend.StartEmbedded };
         try
         {
             string? first = null;
-            return host.Run(() => first = PrepareGame(options), () => SceneLoader.LoadNow(first!));
+            return host.Run(() => first = PrepareGame(options, backend), () => SceneLoader.LoadNow(first!));
         }
         catch (Exception e)
         {
@@ -54,13 +55,13 @@ public static class Program
         }
         finally
         {
-            GameBackend.Stop();
+            backend.Stop();
         }
     }
 
     // While the window opens: the start-up wiring (framework hooks, content, scenes), the simulated ad networks' settings, then the
     // backend's address (the SDK may start with the first scenes). Returns the first scene, "Preload", which the main thread loads.
-    private static string PrepareGame(HostOptions options)
+    private static string PrepareGame(HostOptions options, GameBackend backend)
     {
         // before the first write: nothing of the player's is stored until the privacy policy is accepted
         ZephrinFramework.Privacy.PrivacyPolicyProvider.HoldStoreUntilConsent();
@@ -72,7 +73,8 @@ public static class Program
         if (options.Demo == Demo.SdkDemo.Name) first = Demo.SdkDemo.Register(out titleData);
         Platform.Ads.AdPlatform.Current.ReadSettings(Paths.DataFile(Platform.Ads.AdPlatform.SettingsFileName));
         contract.Wait();
-        GameBackend.Start(options.BackendUrl, titleData);
+        Runtime.Current.Install(backend);
+        backend.Start(options.BackendUrl, titleData);
         return first;
     }
 }

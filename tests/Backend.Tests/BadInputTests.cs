@@ -56,6 +56,9 @@ public sealed class BadInputTests : IAsyncLifetime
         ("UpdateUserData", "{\"Data\":{\"MARK\":\"1\",\"MARK\":\"2\"}}"),
         ("UpdatePlayerStatistics", "{\"Statistics\":[{\"StatisticName\":\"s\",\"Value\":1,\"Value\":2}]}"),
         ("ExecuteFunction", "{\"FunctionName\":\"ReportRewardedAd\",\"FunctionParameter\":{\"MARK\":1,\"MARK\":2}}"),
+        // in a member the call ignores: the same name once escaped, once not; a repeat far down a large object
+        ("UpdateUserData", "{\"Data\":{},\"Extra\":{\"MARK\":1,\"\\u004dARK\":2}}"),
+        ("UpdateUserData", "{\"Data\":{},\"Extra\":{" + string.Concat(Enumerable.Range(0, 40).Select(i => "\"MARK" + i + "\":1,")) + "\"MARK7\":2}}"),
         // a newline in a member name, which once wrote a forged log line
         ("UpdateUserData", "{\"Data\":{\"x\\nError: MARK forged\":\"v\"}}"),
         ("ExecuteFunction", "{\"FunctionName\":\"ReportRewardedAd\",\"FunctionParameter\":{\"x\\r\\nMARK\":\"v\"}}"),

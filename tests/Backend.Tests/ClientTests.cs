@@ -16,6 +16,7 @@ public sealed class ClientTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _server = await TestServer.Start();
+        Platform.PlatformSystems.Install(_harness.Runtime);
         _client = BackendClient.Current;
         _client.TitleId = "TEST";
         _client.Configure(_server.Server.Url);
@@ -94,7 +95,14 @@ public sealed class ClientTests : IAsyncLifetime
     {
         foreach (var (name, call) in Calls)
         {
-            Assert.Throws<InvalidOperationException>(() => call(_client, _ => { }, _ => { }));
+            Assert.Throws<NotLoggedInException>(() => call(_client, _ => { }, _ => { }));
+
+            // the helper hands the refusal to the call's own error path, at once
+            var refused = new List<BackendError>();
+            BackendClient.WithSession(refused.Add, onError => call(_client, _ => { }, onError));
+            var error = Assert.Single(refused);
+            Assert.Equal((BackendError.NotLoggedIn, BackendError.NotLoggedInName), (error.Code, error.CodeName));
+            Assert.Contains(name, error.ErrorMessage);
         }
 
         Assert.Equal(0, _client.PendingCount);
@@ -102,7 +110,7 @@ public sealed class ClientTests : IAsyncLifetime
         Assert.True(_client.IsClientLoggedIn());
         _client.ForgetAllCredentials();
         Assert.False(_client.IsClientLoggedIn());
-        Assert.Throws<InvalidOperationException>(() => _client.GetUserData(new(), _ => { }, _ => { }));
+        Assert.Throws<NotLoggedInException>(() => _client.GetUserData(new(), _ => { }, _ => { }));
     }
 
     [Fact]

@@ -90,7 +90,8 @@ public sealed class LimitTests : IAsyncLifetime
         var stored = await _server.Server.Store.Run(false, tx => tx.GetState(playerId, ProgressFunctions.StateKey));
         var kept = JsonNode.Parse(stored!)!["quests"]!.AsArray();
         Assert.Equal(["first_ad"], kept.Select(q => (string?)q!["id"]));
-        Assert.Single(_server.Log.Lines.Skip(before), line => line.Contains("does not name", StringComparison.Ordinal));
+        var logged = Assert.Single(_server.Log.Lines.Skip(before), line => line.Contains("does not name", StringComparison.Ordinal));
+        Assert.Contains(" 500 records", logged);
     }
 
     [Fact]

@@ -117,6 +117,40 @@ public sealed class PersistenceTests
     }
 
     [Fact]
+    public async Task A_transaction_that_throws_keeps_nothing_and_the_kept_connections_serve_on()
+    {
+        var folder = Directory.CreateTempSubdirectory("backend-throw-").FullName;
+        using (var store = new SqliteStore(Path.Combine(folder, "backend.db"), _ => { }))
+        {
+            var playerId = await store.Run(true, tx => tx.CreateAccount([4], 0).PlayerId);
+            for (int round = 0; round < 3; round++)
+            {
+                await Assert.ThrowsAsync<InvalidOperationException>(() => store.Run<bool>(true, tx =>
+                {
+                    tx.SetUserData(playerId, "lost", "x", "Private", 1);
+                    throw new InvalidOperationException("the work failed");
+                }));
+                await Assert.ThrowsAsync<InvalidOperationException>(() => store.Run<bool>(false, tx =>
+                {
+                    _ = tx.GetUserData(playerId, null);
+                    throw new InvalidOperationException("the read failed");
+                }));
+
+                // the same statements again, with other values, on the connections that saw the failures
+                await store.Run(true, tx =>
+                {
+                    tx.SetUserData(playerId, "kept" + round, "v" + round, "Public", round);
+                    return true;
+                });
+                var keys = await store.Run(false, tx => tx.GetUserData(playerId, null).Select(e => e.Key + "=" + e.Value + "/" + e.Permission).ToArray());
+                Assert.Equal(Enumerable.Range(0, round + 1).Select(r => "kept" + r + "=v" + r + "/Public"), keys);
+            }
+        }
+
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task The_database_its_journals_and_the_cipher_settings_are_their_owners_only_and_older_wide_ones_are_narrowed()
     {

@@ -46,7 +46,9 @@ public static class Program
                     TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
                     Log = new ConsoleBackendLog(),
                 }).GetAwaiter().GetResult();
-                GameBackend.Start(server.Url);
+                // the platform's systems first: the backend points their client at the server
+                FrameworkStartup.Install();
+                Runtime.Current.Install(new GameBackend()).Start(server.Url);
 
                 // the player agreed to the privacy policy on an earlier run
                 Settings.SetInt(ZephrinFramework.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);

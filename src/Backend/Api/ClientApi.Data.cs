@@ -97,11 +97,19 @@ internal sealed partial class ClientApi
         return Envelope.Ok(new JsonObject { ["Data"] = data });
     }
 
-    private Envelope ExecuteFunction(Call<ExecuteFunctionRequest> call)
+    /// <summary>Finds the function and reads its argument, before the call takes the write gate.</summary>
+    private FunctionCall PrepareFunction(ExecuteFunctionRequest request)
     {
-        if (call.Body.FunctionName is not { } name) return Envelope.Invalid("The field FunctionName is required.");
+        if (request.FunctionName is not { } name) return new FunctionCall(null, null);
+        var argument = request.FunctionParameter is { ValueKind: not (JsonValueKind.Null or JsonValueKind.Undefined) } element ? element : (JsonElement?)null;
+        return new FunctionCall(name, _functions.TryPrepare(name, argument, out var function) ? function : null);
+    }
+
+    private Envelope ExecuteFunction(Call<FunctionCall> call)
+    {
+        if (call.Body.Name is not { } name) return Envelope.Invalid("The field FunctionName is required.");
         var answer = new JsonObject { ["FunctionName"] = name, ["FunctionResult"] = null, ["Error"] = null };
-        if (!_functions.TryGet(name, out var function))
+        if (call.Body.Function is not { } function)
         {
             answer["Error"] = FunctionError("CloudScriptNotFound", "No function is named " + (IsPlainName(name) ? name : "so") + ".");
             return Envelope.Ok(answer);
@@ -109,11 +117,10 @@ internal sealed partial class ClientApi
 
         // The function's writes must vanish when it throws, while the call itself still answers: a savepoint
         // inside the call's transaction is rolled back alone.
-        var argument = call.Body.FunctionParameter is { ValueKind: not (JsonValueKind.Null or JsonValueKind.Undefined) } element ? element : (JsonElement?)null;
-        var context = new FunctionContext(call.Player, argument, call.Now, call.Data, _settings);
+        var context = new FunctionContext(call.Player, function.Argument, call.Now, call.Data, _settings);
         try
         {
-            answer["FunctionResult"] = call.Data.InSavepoint(() => function(context));
+            answer["FunctionResult"] = call.Data.InSavepoint(() => function.Run(context));
         }
         catch (Exception e)
         {
@@ -123,6 +130,9 @@ internal sealed partial class ClientApi
 
         return context.Refusal ?? Envelope.Ok(answer);
     }
+
+    /// <summary>A function call after <see cref="PrepareFunction"/>: the name sent, and the function unless unknown.</summary>
+    private sealed record FunctionCall(string? Name, PreparedFunction? Function);
 
     private static JsonObject FunctionError(string error, string message) => new() { ["Error"] = error, ["Message"] = message };
 

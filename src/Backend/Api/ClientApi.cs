@@ -72,8 +72,8 @@ internal sealed partial class ClientApi : IDisposable
         client.MapPost("/UpdateUserData", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.UpdateUserDataRequest, UpdateUserData));
         client.MapPost("/GetUserData", Task<IResult> (HttpContext http) => Run(http, Access.Read, json.KeysRequest, GetUserData));
         client.MapPost("/GetTitleData", Task<IResult> (HttpContext http) => Run(http, Access.Read, json.KeysRequest, GetTitleData));
-        client.MapPost("/ExecuteFunction", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.ExecuteFunctionRequest, ExecuteFunction));
-        client.MapPost("/ExecuteCloudScript", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.ExecuteFunctionRequest, ExecuteFunction));
+        client.MapPost("/ExecuteFunction", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.ExecuteFunctionRequest, PrepareFunction, ExecuteFunction));
+        client.MapPost("/ExecuteCloudScript", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.ExecuteFunctionRequest, PrepareFunction, ExecuteFunction));
         client.MapPost("/UpdatePlayerStatistics", Task<IResult> (HttpContext http) => Run(http, Access.Write, json.UpdatePlayerStatisticsRequest, UpdatePlayerStatistics));
         client.MapPost("/GetLeaderboard", Task<IResult> (HttpContext http) => Run(http, Access.Read, json.GetLeaderboardRequest, GetLeaderboard));
         client.MapPost("/GetFriendLeaderboard", Task<IResult> (HttpContext http) => Run(http, Access.Read, json.GetLeaderboardRequest, GetFriendLeaderboard));
@@ -94,13 +94,20 @@ internal sealed partial class ClientApi : IDisposable
             ? pattern[(pattern.LastIndexOf('/') + 1)..]
             : "(an unknown call)";
 
-    private async Task<IResult> Run<T>(HttpContext http, Access access, JsonTypeInfo<T> type, Func<Call<T>, Envelope> work)
+    private Task<IResult> Run<T>(HttpContext http, Access access, JsonTypeInfo<T> type, Func<Call<T>, Envelope> work)
+        where T : class => Run(http, access, type, static body => body, work);
+
+    /// <summary>
+    /// As the other <c>Run</c>, with <paramref name="prepare"/> between the read and the transaction: work that
+    /// needs no store (reading a function's argument) runs there, outside the write gate every player shares.
+    /// </summary>
+    private async Task<IResult> Run<T, TPrepared>(HttpContext http, Access access, JsonTypeInfo<T> type, Func<T, TPrepared> prepare, Func<Call<TPrepared>, Envelope> work)
         where T : class
     {
         var name = CallName(http);
         try
         {
-            var (body, refusal) = await ReadBody(http, type).ConfigureAwait(false);
+            var (read, refusal) = await ReadBody(http, type).ConfigureAwait(false);
             if (refusal is not null) return Refused(name, refusal);
 
             byte[]? ticketHash = null;
@@ -115,6 +122,8 @@ internal sealed partial class ClientApi : IDisposable
                 ticketHash = Hash(ticket);
             }
 
+            var body = prepare(read!);
+
             var now = _clock.Now;
             var address = http.Connection.RemoteIpAddress;
             var answer = await _store.Run(
@@ -128,7 +137,7 @@ internal sealed partial class ClientApi : IDisposable
                         if (playerId is null) return Envelope.Fail(401, BackendErrorCode.NotAuthenticated, "The session ticket is unknown or has expired.");
                     }
 
-                    return work(new Call<T>(body!, playerId, now, address, tx));
+                    return work(new Call<TPrepared>(body, playerId, now, address, tx));
                 },
                 envelope => !envelope.Failed).ConfigureAwait(false);
             return answer.Failed ? Refused(name, answer) : answer;

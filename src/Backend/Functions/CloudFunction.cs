@@ -27,6 +27,13 @@ public abstract class CloudFunction<TArgument>
     /// <summary>Runs inside the player's transaction; <paramref name="argument"/> is null when the call sent none.</summary>
     public abstract JsonNode? Run(FunctionContext context, TArgument? argument);
 
+    /// <summary>
+    /// Runs once the argument is read, before the call takes the write gate that every player's writes share, and
+    /// with no store: work that depends on the argument alone (dropping what <see cref="Run"/> would ignore) belongs
+    /// here. Answers the argument <see cref="Run"/> gets; by default the one read.
+    /// </summary>
+    public virtual TArgument? Prepare(TArgument? argument) => argument;
+
     /// <summary>The answer to an argument that cannot be read; the reason names the field and holds nothing sent.</summary>
     public virtual JsonNode? Refuse(FunctionContext context, string reason) => Refused(400, reason);
 

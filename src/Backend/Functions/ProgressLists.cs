@@ -12,6 +12,9 @@ public sealed class ProgressLists
 
     public List<QuestProgress> Quests { get; set => field = value ?? []; } = [];
 
+    /// <summary>Records an upload held for ids the progress config does not name, dropped before it ran; never on the wire.</summary>
+    internal int DroppedUnknown { get; set; }
+
     /// <summary>The JSON object of the two lists, as stored and answered.</summary>
     public JsonObject ToJson() => JsonSerializer.SerializeToNode(this, FunctionJson.Default.ProgressLists)!.AsObject();
 

@@ -7,10 +7,34 @@ namespace Backend.Functions;
 /// <summary>
 /// "UploadProgress": merges the sent lists into the stored ones by id (first of two records with one id
 /// counts), keeps only ids the config names, keeps what the client left out, and answers the recomputed total
-/// and checksum.
+/// and checksum. The unknown ids and repeats go before the write gate: an upload as large as the body limit
+/// allows leaves only the config's records to merge inside it.
 /// </summary>
 public sealed class UploadProgress(ProgressFunctions progress) : CloudFunction<ProgressLists>("UploadProgress", FunctionJson.Default.ProgressLists)
 {
+    public override ProgressLists? Prepare(ProgressLists? sent)
+    {
+        // a malformed upload goes to Run whole, which refuses it
+        if (sent is null || sent.Problem() is not null) return sent;
+        var config = progress.Config;
+        var kept = new ProgressLists { DroppedUnknown = sent.DroppedUnknown };
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var achievement in sent.Achievements)
+        {
+            if (config.Achievement(achievement.Id) is null) kept.DroppedUnknown++;
+            else if (seen.Add(achievement.Id)) kept.Achievements.Add(achievement);
+        }
+
+        seen.Clear();
+        foreach (var quest in sent.Quests)
+        {
+            if (config.Quest(quest.Id) is null) kept.DroppedUnknown++;
+            else if (seen.Add(quest.Id)) kept.Quests.Add(quest);
+        }
+
+        return kept;
+    }
+
     public override JsonNode? Run(FunctionContext context, ProgressLists? sent)
     {
         if (sent is null) return Refused(400, "The progress must be an object.");
@@ -23,7 +47,7 @@ public sealed class UploadProgress(ProgressFunctions progress) : CloudFunction<P
         var storedQuests = new Dictionary<string, QuestProgress>(stored.Quests.Count, StringComparer.Ordinal);
         foreach (var quest in stored.Quests) storedQuests.TryAdd(quest.Id, quest);
 
-        int dropped = 0;
+        int dropped = sent.DroppedUnknown;
         var merged = new ProgressLists();
         var seenAchievements = new HashSet<string>(StringComparer.Ordinal);
         var seenQuests = new HashSet<string>(StringComparer.Ordinal);

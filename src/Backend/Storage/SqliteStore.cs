@@ -5,13 +5,20 @@ namespace Backend.Storage;
 /// <summary>
 /// The store in one SQLite file in WAL mode. Writing transactions of this process take one gate in turn
 /// (SQLite has one writer anyway; the gate keeps waiting writers off its busy loop), readers run beside them.
+/// The writer's connection stays open with its prepared statements; so do a few readers' (see
+/// <see cref="StoreConnection"/>). A connection whose transaction failed is closed, never used again.
 /// A file that is not a database, or a damaged one, is set aside (see <see cref="SetAside"/>) with one error line and a
 /// fresh database takes its place.
 /// </summary>
 public sealed class SqliteStore : IBackendStore
 {
+    private const int KeptReaders = 8;
+
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly System.Collections.Concurrent.ConcurrentBag<StoreConnection> _readers = [];
+    private StoreConnection? _writer;
+    private volatile bool _disposed;
 
     public SqliteStore(string path, Action<string> logError)
     {
@@ -65,11 +72,34 @@ public sealed class SqliteStore : IBackendStore
     {
         ArgumentNullException.ThrowIfNull(work);
         ArgumentNullException.ThrowIfNull(commit);
-        if (!write) return Execute(false, work, commit);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!write)
+        {
+            var reader = _readers.TryTake(out var kept) ? kept : StoreConnection.Open(_connectionString);
+            var result = Execute(reader, false, work, commit);
+            if (_readers.Count >= KeptReaders) reader.Dispose();
+            else _readers.Add(reader);
+
+            // a reader put back while the store closed would stay open
+            if (_disposed) CloseReaders();
+            return result;
+        }
+
         await _writeGate.WaitAsync().ConfigureAwait(false);
         try
         {
-            return Execute(true, work, commit);
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _writer ??= StoreConnection.Open(_connectionString);
+            var writer = _writer;
+            try
+            {
+                return Execute(writer, true, work, commit);
+            }
+            catch
+            {
+                _writer = null;
+                throw;
+            }
         }
         finally
         {
@@ -79,18 +109,49 @@ public sealed class SqliteStore : IBackendStore
 
     public void Dispose()
     {
-        _writeGate.Dispose();
+        if (_disposed) return;
+        _disposed = true;
+
+        // A write still running holds the gate; its connection is closed once it is through.
+        _writeGate.Wait();
+        try
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+
+        CloseReaders();
         SqliteConnection.ClearAllPools();
     }
 
-    private T Execute<T>(bool write, Func<IStoreTransaction, T> work, Func<T, bool> commit)
+    /// <summary>
+    /// The work in one transaction of <paramref name="connection"/>. When anything throws, the connection is
+    /// closed rather than trusted with whatever state the failure left it in.
+    /// </summary>
+    private static T Execute<T>(StoreConnection connection, bool write, Func<IStoreTransaction, T> work, Func<T, bool> commit)
     {
-        using var connection = Open();
-        using var transaction = connection.BeginTransaction(deferred: !write);
-        var result = work(new SqliteStoreTransaction(connection, transaction));
-        if (commit(result)) transaction.Commit();
-        else transaction.Rollback();
-        return result;
+        try
+        {
+            using var transaction = connection.Connection.BeginTransaction(deferred: !write);
+            var result = work(new SqliteStoreTransaction(connection, transaction));
+            if (commit(result)) transaction.Commit();
+            else transaction.Rollback();
+            return result;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private void CloseReaders()
+    {
+        while (_readers.TryTake(out var reader)) reader.Dispose();
     }
 
     private SqliteConnection Open()

@@ -6,7 +6,7 @@ using Microsoft.Data.Sqlite;
 namespace Backend.Storage;
 
 /// <summary>The statements of <see cref="IStoreTransaction"/>; every value travels as a parameter.</summary>
-internal sealed class SqliteStoreTransaction(SqliteConnection connection, SqliteTransaction transaction) : IStoreTransaction
+internal sealed class SqliteStoreTransaction(StoreConnection connection, SqliteTransaction transaction) : IStoreTransaction
 {
     private const string AccountColumns = "player_id, created, deleted, display_name, avatar_url, facebook_id, facebook_name";
 
@@ -57,7 +57,7 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public string? FindSession(byte[] ticketHash, long now)
     {
-        using var command = Command(
+        var command = Command(
             "SELECT s.player_id FROM sessions s JOIN accounts a ON a.player_id = s.player_id WHERE s.ticket_hash = $t AND s.expires > $now AND a.deleted = 0",
             ("$t", ticketHash), ("$now", now));
         return command.ExecuteScalar() as string;
@@ -75,13 +75,13 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public FacebookUser? FindFacebookToken(byte[] tokenHash)
     {
-        using var command = Command("SELECT facebook_id FROM facebook_tokens WHERE token_hash = $t", ("$t", tokenHash));
+        var command = Command("SELECT facebook_id FROM facebook_tokens WHERE token_hash = $t", ("$t", tokenHash));
         return command.ExecuteScalar() is string facebookId ? FindFacebookUser(facebookId) : null;
     }
 
     public FacebookUser? FindFacebookUser(string facebookId)
     {
-        using var command = Command("SELECT full_name, friends FROM facebook_users WHERE facebook_id = $f", ("$f", facebookId));
+        var command = Command("SELECT full_name, friends FROM facebook_users WHERE facebook_id = $f", ("$f", facebookId));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;
         var friends = JsonSerializer.Deserialize<string[]>(reader.GetString(1)) ?? [];
@@ -91,7 +91,7 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     public IReadOnlyList<UserDataEntry> GetUserData(string playerId, IReadOnlyList<string>? keys)
     {
         var rows = new List<UserDataEntry>();
-        using var command = Command("SELECT key, value, permission, updated FROM user_data WHERE player_id = $p ORDER BY key", ("$p", playerId));
+        var command = Command("SELECT key, value, permission, updated FROM user_data WHERE player_id = $p ORDER BY key", ("$p", playerId));
         using var reader = command.ExecuteReader();
         HashSet<string>? wanted = keys is null ? null : new HashSet<string>(keys, StringComparer.Ordinal);
         while (reader.Read())
@@ -117,7 +117,7 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public (int Keys, long Bytes) MeasureUserData(string playerId)
     {
-        using var command = Command("SELECT COUNT(*), COALESCE(SUM(LENGTH(CAST(value AS BLOB))), 0) FROM user_data WHERE player_id = $p", ("$p", playerId));
+        var command = Command("SELECT COUNT(*), COALESCE(SUM(octet_length(value)), 0) FROM user_data WHERE player_id = $p", ("$p", playerId));
         using var reader = command.ExecuteReader();
         reader.Read();
         return (reader.GetInt32(0), reader.GetInt64(1));
@@ -125,7 +125,7 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public int CountStatisticNames(string playerId)
     {
-        using var command = Command("SELECT COUNT(*) FROM statistics WHERE player_id = $p", ("$p", playerId));
+        var command = Command("SELECT COUNT(*) FROM statistics WHERE player_id = $p", ("$p", playerId));
         return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
@@ -137,14 +137,14 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public int? GetStatistic(string playerId, string name)
     {
-        using var command = Command("SELECT value FROM statistics WHERE player_id = $p AND name = $n", ("$p", playerId), ("$n", name));
+        var command = Command("SELECT value FROM statistics WHERE player_id = $p AND name = $n", ("$p", playerId), ("$n", name));
         return command.ExecuteScalar() is long value ? (int)value : null;
     }
 
     public IReadOnlyList<LeaderboardRow> GetLeaderboard(string name, int start, int count, IReadOnlyCollection<string>? among)
     {
         var rows = new List<LeaderboardRow>();
-        using var command = Command(
+        var command = Command(
             "SELECT s.player_id, a.display_name, a.avatar_url, s.value FROM statistics s JOIN accounts a ON a.player_id = s.player_id " +
             "WHERE s.name = $n AND a.deleted = 0 ORDER BY s.value DESC, s.updated, s.player_id" +
             (among is null ? " LIMIT $count OFFSET $start" : string.Empty),
@@ -170,7 +170,7 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public int? GetPosition(string playerId, string name)
     {
-        using var command = Command(
+        var command = Command(
             "SELECT COUNT(*) FROM statistics o JOIN accounts a ON a.player_id = o.player_id, statistics me " +
             "WHERE me.player_id = $p AND me.name = $n AND o.name = $n AND a.deleted = 0 AND " +
             "(o.value > me.value OR (o.value = me.value AND (o.updated < me.updated OR (o.updated = me.updated AND o.player_id < me.player_id))))",
@@ -181,14 +181,14 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public int CountStatistic(string name)
     {
-        using var command = Command(
+        var command = Command(
             "SELECT COUNT(*) FROM statistics s JOIN accounts a ON a.player_id = s.player_id WHERE s.name = $n AND a.deleted = 0", ("$n", name));
         return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     public string? GetState(string playerId, string key)
     {
-        using var command = Command("SELECT value FROM player_state WHERE player_id = $p AND key = $k", ("$p", playerId), ("$k", key));
+        var command = Command("SELECT value FROM player_state WHERE player_id = $p AND key = $k", ("$p", playerId), ("$k", key));
         return command.ExecuteScalar() as string;
     }
 
@@ -202,13 +202,13 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public int CountReports(string kind)
     {
-        using var command = Command("SELECT COUNT(*) FROM reports WHERE kind = $k", ("$k", kind));
+        var command = Command("SELECT COUNT(*) FROM reports WHERE kind = $k", ("$k", kind));
         return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     public IReadOnlyList<(string? PlayerId, string Body)> ListReports(string kind)
     {
-        using var command = Command("SELECT player_id, body FROM reports WHERE kind = $k ORDER BY id", ("$k", kind));
+        var command = Command("SELECT player_id, body FROM reports WHERE kind = $k ORDER BY id", ("$k", kind));
         using var reader = command.ExecuteReader();
         var reports = new List<(string? PlayerId, string Body)>();
         while (reader.Read())
@@ -221,7 +221,7 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     private AccountRecord? QueryAccount(string sql, object value)
     {
-        using var command = Command(sql, ("$v", value));
+        var command = Command(sql, ("$v", value));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;
         return new AccountRecord(
@@ -234,22 +234,10 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
             reader.IsDBNull(6) ? null : reader.GetString(6));
     }
 
-    private void Execute(string sql, params (string Name, object? Value)[] parameters)
-    {
-        using var command = Command(sql, parameters);
-        command.ExecuteNonQuery();
-    }
+    private void Execute(string sql, params ReadOnlySpan<(string Name, object? Value)> parameters) =>
+        Command(sql, parameters).ExecuteNonQuery();
 
-    private SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        }
-
-        return command;
-    }
+    /// <summary>The connection's prepared statement for <paramref name="sql"/>; it stays with the connection, never disposed here.</summary>
+    private SqliteCommand Command(string sql, params ReadOnlySpan<(string Name, object? Value)> parameters) =>
+        connection.Command(sql, transaction, parameters);
 }

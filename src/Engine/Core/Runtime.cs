@@ -43,10 +43,14 @@ public sealed partial class Runtime
         SurvivingScene = new Scene("Surviving", this) { IsLoaded = true };
         ActiveScene = new Scene("Untitled", this) { IsLoaded = true };
         InputState = new InputState();
+        Deferred = Add(new DeferredQueue());
     }
 
     /// <summary>The runtime in use; made on first use.</summary>
     public static Runtime Current => _current ??= new Runtime();
+
+    /// <summary>The queue for work that lands on the main thread later; safe to post to from any thread.</summary>
+    public DeferredQueue Deferred { get; }
 
     /// <summary>Raised once per runtime, just before its first scene loads.</summary>
     public static event Action? BeforeFirstScene;
@@ -96,10 +100,33 @@ public sealed partial class Runtime
 
     internal long NextSequence() => ++_sequence;
 
+    /// <summary>The engine's own system of this type (tweens, UI, physics queries), made on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         if (_systems.TryGetValue(typeof(T), out var s)) return (T)s;
-        var system = new T { Runtime = this };
+        return Add(new T());
+    }
+
+    /// <summary>
+    /// Puts a system the host made into this runtime, once per type: the host (or the game's boot) creates the
+    /// platform's systems and installs them here, so that <see cref="Installed{T}"/> finds them.
+    /// </summary>
+    public T Install<T>(T system) where T : EngineSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (_systems.ContainsKey(typeof(T))) throw new InvalidOperationException("This runtime already has a " + typeof(T).Name + ".");
+        return Add(system);
+    }
+
+    /// <summary>The system of this type the host installed; a lookup that never makes one, and throws when there is none.</summary>
+    public T Installed<T>() where T : EngineSystem =>
+        _systems.TryGetValue(typeof(T), out var s)
+            ? (T)s
+            : throw new InvalidOperationException("This runtime has no " + typeof(T).Name + ": the host installs it before the first scene.");
+
+    private T Add<T>(T system) where T : EngineSystem
+    {
+        system.Runtime = this;
         _systems[typeof(T)] = system;
         if (system.Phase is { } phase)
         {

@@ -30,16 +30,35 @@ public static class Json
         return options;
     }
 
+    /// <summary>For the warm-up's coverage test: hears the type of each record written or read here.</summary>
+    internal static Action<Type>? Observer;
+
     public static string Serialize(object? value, bool pretty = false)
     {
         if (value == null) return "null";
+        Observer?.Invoke(value.GetType());
         return JsonSerializer.Serialize(value, value.GetType(), pretty ? PrettyOptions : Options);
     }
 
     /// <summary>Reads a record; throws <see cref="JsonException"/> on malformed text.</summary>
-    public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+    public static T? Deserialize<T>(string json)
+    {
+        Observer?.Invoke(typeof(T));
+        return JsonSerializer.Deserialize<T>(json, Options);
+    }
 
-    public static object? Deserialize(string json, Type type) => JsonSerializer.Deserialize(json, type, Options);
+    /// <summary>Reads a record from JSON already parsed (a member of a larger answer), without going through text.</summary>
+    public static T? Deserialize<T>(JsonElement element)
+    {
+        Observer?.Invoke(typeof(T));
+        return element.Deserialize<T>(Options);
+    }
+
+    public static object? Deserialize(string json, Type type)
+    {
+        Observer?.Invoke(type);
+        return JsonSerializer.Deserialize(json, type, Options);
+    }
 
     /// <summary>Writes the members present in the text into an existing object; absent members stay as they are.</summary>
     public static void Populate(object target, string json)
@@ -52,6 +71,7 @@ public static class Json
     public static void Populate(object target, JsonElement element)
     {
         if (element.ValueKind != JsonValueKind.Object) throw new JsonException("Expected a JSON object to populate " + target.GetType().Name + ".");
+        Observer?.Invoke(target.GetType());
         var info = Options.GetTypeInfo(target.GetType());
         foreach (var property in info.Properties)
         {

@@ -68,6 +68,12 @@ public sealed class RectTransform : Component
 
     public Vector2 Size => Resolve().Size;
 
+    /// <summary>
+    /// Lays the canvas out now if anything changed, so the transform's position is the one the layout gives it;
+    /// before reading or keeping a position that a pending layout would still move.
+    /// </summary>
+    public void LayOutNow() => Resolve();
+
     /// <summary>The rectangle as the last layout left it, without laying out again.</summary>
     internal Rect LocalRect => _rect;
 

@@ -132,7 +132,7 @@ public sealed class AdsLogger : Module, IAdsLogger
         };
         _cloudScript.ExecuteCloudScript<CloudScriptResponse>(ReportFunction, report, false, false).Done(answer =>
         {
-            if (answer.Item1 is { code: 200 })
+            if (answer.Reply is { code: 200 })
             {
                 // what came in while the report travelled stays for the next one
                 _totalRequests -= report.requests;

@@ -17,27 +17,20 @@ public sealed partial class PlayfabAuthManager
     {
         ArgumentNullException.ThrowIfNull(key);
         var result = Promise.Create();
-        try
-        {
-            Client.UpdateUserData(
+        BackendClient.WithSession(
+            error =>
+            {
+                PlayfabLog("data saving error: " + error.ErrorMessage);
+                result.Reject(new InvalidOperationException(error.Code == BackendError.NotLoggedIn ? NotLoggedInError : error.ErrorMessage));
+            },
+            onError => Client.UpdateUserData(
                 new UpdateUserDataRequest { Data = new Dictionary<string, string?> { [key] = data }, Permission = PublicPermission },
                 answer =>
                 {
                     PlayfabLog("data saved: " + BackendClient.ToJson(answer));
                     result.Resolve();
                 },
-                error =>
-                {
-                    PlayfabLog("data saving error: " + error.ErrorMessage);
-                    result.Reject(new InvalidOperationException(error.ErrorMessage));
-                });
-        }
-        catch (InvalidOperationException e)
-        {
-            // no session: refused before anything was sent
-            PlayfabLog("data saving error: " + e.Message);
-            result.Reject(new InvalidOperationException(NotLoggedInError, e));
-        }
+                onError));
 
         return result;
     }
@@ -46,9 +39,13 @@ public sealed partial class PlayfabAuthManager
     {
         ArgumentNullException.ThrowIfNull(key);
         var result = Promise<string>.Create();
-        try
-        {
-            Client.GetUserData(
+        BackendClient.WithSession(
+            error =>
+            {
+                PlayfabLog("Cannot get data: " + error.ErrorMessage);
+                result.Reject(new InvalidOperationException(error.Code == BackendError.NotLoggedIn ? NotLoggedInError : error.ErrorMessage));
+            },
+            onError => Client.GetUserData(
                 new GetUserDataRequest { Keys = [key] },
                 answer =>
                 {
@@ -61,17 +58,7 @@ public sealed partial class PlayfabAuthManager
                     PlayfabLog("Cannot get data: " + key);
                     result.Reject(new CloudSaveMissingException("Cannot get data with key " + key));
                 },
-                error =>
-                {
-                    PlayfabLog("Cannot get data: " + error.ErrorMessage);
-                    result.Reject(new InvalidOperationException(error.ErrorMessage));
-                });
-        }
-        catch (InvalidOperationException e)
-        {
-            PlayfabLog("Cannot get data: " + e.Message);
-            result.Reject(new InvalidOperationException(NotLoggedInError, e));
-        }
+                onError));
 
         return result;
     }

@@ -40,9 +40,10 @@ public sealed partial class PlayfabAuthManager
     private IPromise<string> GetTitleData(string key)
     {
         var result = Promise<string>.Create();
-        try
-        {
-            Client.GetTitleData(
+        BackendClient.WithSession(
+            // a refusal for want of a session keeps its own message
+            error => result.Reject(new InvalidOperationException(error.Code == BackendError.NotLoggedIn ? error.ErrorMessage : error.CodeName)),
+            onError => Client.GetTitleData(
                 new GetTitleDataRequest { Keys = [key] },
                 answer =>
                 {
@@ -55,12 +56,7 @@ public sealed partial class PlayfabAuthManager
                         result.Reject(new KeyNotFoundException(EmptyTitleDataError));
                     }
                 },
-                error => result.Reject(new InvalidOperationException(error.CodeName)));
-        }
-        catch (InvalidOperationException e)
-        {
-            result.Reject(e);
-        }
+                onError));
 
         return result;
     }

@@ -170,9 +170,13 @@ public sealed partial class PlayfabAuthManager : Module, ICloudAuthentication
         }
 
         var result = Promise<SetDisplayNameResult>.Create();
-        try
-        {
-            Client.UpdateUserTitleDisplayName(
+        BackendClient.WithSession(
+            error =>
+            {
+                PlayfabLog(string.Format("Error trying to set DisplayName: {0}", error.CodeName));
+                result.Resolve(SetDisplayNameResult.UnknownError);
+            },
+            onError => Client.UpdateUserTitleDisplayName(
                 new UpdateUserTitleDisplayNameRequest { DisplayName = name ?? string.Empty },
                 answer =>
                 {
@@ -185,18 +189,7 @@ public sealed partial class PlayfabAuthManager : Module, ICloudAuthentication
 
                     result.Resolve(SetDisplayNameResult.Success);
                 },
-                error =>
-                {
-                    PlayfabLog(string.Format("Error trying to set DisplayName: {0}", error.CodeName));
-                    result.Resolve(SetDisplayNameResult.UnknownError);
-                });
-        }
-        catch (InvalidOperationException e)
-        {
-            // the client refuses the call without a session
-            PlayfabLog(string.Format("Error trying to set DisplayName: {0}", e.Message));
-            result.Resolve(SetDisplayNameResult.UnknownError);
-        }
+                onError));
 
         return result;
     }

@@ -29,9 +29,9 @@ public sealed class PlayfabCloudScriptManager : Module, ICloudScriptManager
     // no config asset that could switch logging; this build has no editor
     protected override bool EnableDebugLog => false;
 
-    public IPromise<(T, CloudScriptResponseCode)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent = false, bool executeLatestRevision = false)
+    public IPromise<(T Reply, CloudScriptResponseCode Code)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent = false, bool executeLatestRevision = false)
     {
-        var result = Promise<(T, CloudScriptResponseCode)>.Create();
+        var result = Promise<(T Reply, CloudScriptResponseCode Code)>.Create();
         var auth = _auth ?? App.GetModule<ICloudAuthentication>();
         if (auth is null || string.IsNullOrEmpty(auth.TitleId))
         {
@@ -79,7 +79,7 @@ public sealed class PlayfabCloudScriptManager : Module, ICloudScriptManager
         base.OnInit();
     }
 
-    private void Issue<T>(string method, object? args, bool executeLatestRevision, Promise<(T, CloudScriptResponseCode)> result)
+    private void Issue<T>(string method, object? args, bool executeLatestRevision, Promise<(T Reply, CloudScriptResponseCode Code)> result)
     {
         var client = BackendClient.Current;
         try
@@ -106,10 +106,10 @@ public sealed class PlayfabCloudScriptManager : Module, ICloudScriptManager
         }
     }
 
-    private (T, CloudScriptResponseCode) Map<T>(FunctionCallResult reply)
+    private (T Reply, CloudScriptResponseCode Code) Map<T>(FunctionCallResult reply)
     {
-        var text = reply.FunctionResult is { } value ? value.GetRawText() : null;
-        Log(string.Format("Cloud Script Call Response: {0}", text));
+        // the answer was parsed once by the client; its text is made only for a log that is on
+        if (LogsEnabled()) Log(string.Format("Cloud Script Call Response: {0}", reply.FunctionResult?.GetRawText()));
         if (reply.Error is { Error: { } error })
         {
             LogError(error);
@@ -122,14 +122,14 @@ public sealed class PlayfabCloudScriptManager : Module, ICloudScriptManager
             return (default!, code);
         }
 
-        if (text is null || reply.FunctionResult is { ValueKind: JsonValueKind.Null })
+        if (reply.FunctionResult is not { ValueKind: not JsonValueKind.Null } value)
         {
             return (default!, CloudScriptResponseCode.EmptyResponse);
         }
 
         try
         {
-            var parsed = Json.Deserialize<T>(text);
+            var parsed = Json.Deserialize<T>(value);
             if (parsed is null && !typeof(T).IsValueType)
             {
                 return (default!, CloudScriptResponseCode.InvalidJson);
@@ -144,7 +144,7 @@ public sealed class PlayfabCloudScriptManager : Module, ICloudScriptManager
         }
     }
 
-    private (T, CloudScriptResponseCode) Failed<T>(string method, BackendError error)
+    private (T Reply, CloudScriptResponseCode Code) Failed<T>(string method, BackendError error)
     {
         Log(string.Format("Cloud Script Call Error - {0}: {1}", method, error.CodeName));
         if (error.Code == BackendError.ServiceUnavailable)

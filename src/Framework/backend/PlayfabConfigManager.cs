@@ -246,9 +246,13 @@ public sealed class PlayfabConfigManager : Module, ICloudConfigManager
 
     private void ReadTitleData(string key, Action<string> onValue, Action onMissing)
     {
-        try
-        {
-            BackendClient.Current.GetTitleData(
+        BackendClient.WithSession(
+            error =>
+            {
+                Log(error.ErrorMessage);
+                onMissing();
+            },
+            onError => BackendClient.Current.GetTitleData(
                 new GetTitleDataRequest { Keys = [key] },
                 answer =>
                 {
@@ -261,17 +265,6 @@ public sealed class PlayfabConfigManager : Module, ICloudConfigManager
                     Log(NoTitleDataText + key);
                     onMissing();
                 },
-                error =>
-                {
-                    Log(error.ErrorMessage);
-                    onMissing();
-                });
-        }
-        catch (InvalidOperationException e)
-        {
-            // the client refuses the call without a session
-            Log(e.Message);
-            onMissing();
-        }
+                onError));
     }
 }

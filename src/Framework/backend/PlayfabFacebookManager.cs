@@ -139,9 +139,9 @@ public sealed class PlayfabFacebookManager : Module, IFacebookCloudAuthenticatio
             Log("Error trying to unlink Facebook account! " + message);
         }
 
-        try
-        {
-            Client.UnlinkFacebookAccount(
+        BackendClient.WithSession(
+            error => Failed(error.ErrorMessage),
+            onError => Client.UnlinkFacebookAccount(
                 new UnlinkFacebookAccountRequest(),
                 _ =>
                 {
@@ -150,12 +150,7 @@ public sealed class PlayfabFacebookManager : Module, IFacebookCloudAuthenticatio
                     result.Resolve();
                     Log("Facebook account unlinked!");
                 },
-                error => Failed(error.ErrorMessage));
-        }
-        catch (InvalidOperationException e)
-        {
-            Failed(e.Message);
-        }
+                onError));
 
         return result;
     }
@@ -222,9 +217,9 @@ public sealed class PlayfabFacebookManager : Module, IFacebookCloudAuthenticatio
                     result.Reject(new InvalidOperationException(message));
                 }
 
-                try
-                {
-                    Client.LinkFacebookAccount(
+                BackendClient.WithSession(
+                    error => Failed(error.ErrorMessage),
+                    onError => Client.LinkFacebookAccount(
                         new LinkFacebookAccountRequest { AccessToken = profile.AccessToken ?? string.Empty },
                         answer =>
                         {
@@ -233,12 +228,7 @@ public sealed class PlayfabFacebookManager : Module, IFacebookCloudAuthenticatio
                             _auth.Profile?.LinkFacebookProfile(linked);
                             result.Resolve(linked);
                         },
-                        error => Failed(error.ErrorMessage));
-                }
-                catch (InvalidOperationException e)
-                {
-                    Failed(e.Message);
-                }
+                        onError));
             },
             result);
     }
@@ -253,38 +243,35 @@ public sealed class PlayfabFacebookManager : Module, IFacebookCloudAuthenticatio
             result.Reject(new InvalidOperationException(code));
         }
 
-        try
+        if (Device.IsAndroid)
         {
-            if (Device.IsAndroid)
-            {
-                Client.LinkAndroidDeviceID(
+            BackendClient.WithSession(
+                error => Failed("Android device linking failed: {0}", error.CodeName),
+                onError => Client.LinkAndroidDeviceID(
                     new LinkAndroidDeviceIDRequest { AndroidDevice = Device.Model, AndroidDeviceId = Device.Id, OS = Environment.OSVersion.VersionString },
                     answer =>
                     {
                         Log("Android device linked: " + BackendClient.ToJson(answer));
                         result.Resolve();
                     },
-                    error => Failed("Android device linking failed: {0}", error.CodeName));
-            }
-            else if (Device.IsIPhone)
-            {
-                Client.LinkIOSDeviceID(
+                    onError));
+        }
+        else if (Device.IsIPhone)
+        {
+            BackendClient.WithSession(
+                error => Failed("IOS device linking failed: {0}", error.CodeName),
+                onError => Client.LinkIOSDeviceID(
                     new LinkIOSDeviceIDRequest { DeviceId = Device.Id, DeviceModel = Device.Model, OS = Environment.OSVersion.VersionString },
                     answer =>
                     {
                         Log("IOS device linked: " + BackendClient.ToJson(answer));
                         result.Resolve();
                     },
-                    error => Failed("IOS device linking failed: {0}", error.CodeName));
-            }
-            else
-            {
-                result.Reject(new NotSupportedException(string.Format("PLAYFAB: {0} platform not supported for linking device id.", Device.Platform)));
-            }
+                    onError));
         }
-        catch (InvalidOperationException e)
+        else
         {
-            Failed("Device linking failed: {0}", e.Message);
+            result.Reject(new NotSupportedException(string.Format("PLAYFAB: {0} platform not supported for linking device id.", Device.Platform)));
         }
 
         return result;

@@ -81,22 +81,16 @@ public sealed class PlayfabLeaderboard : ILeaderboard
         _statistic.Value = CompressScore(score);
         _lastPostedScoreTime = now;
         _lastPostedScore = score;
-        try
-        {
-            Client.UpdatePlayerStatistics(
+        BackendClient.WithSession(
+            error => Log.Error("PLAYFAB: Score post failed: " + error.ErrorMessage),
+            onError => Client.UpdatePlayerStatistics(
                 _postRequest,
                 answer =>
                 {
                     Log.Info("PLAYFAB: Score posted: " + BackendClient.ToJson(answer));
                     FetchPlayerEntry();
                 },
-                error => Log.Error("PLAYFAB: Score post failed: " + error.ErrorMessage));
-        }
-        catch (InvalidOperationException e)
-        {
-            // No session: the client refused the call before sending it.
-            Log.Error("PLAYFAB: Score post failed: " + e.Message);
-        }
+                onError));
     }
 
     public IPromise PostScore()
@@ -105,9 +99,13 @@ public sealed class PlayfabLeaderboard : ILeaderboard
         var score = _score();
         _statistic.Value = CompressScore(score);
         _lastPostedScore = score;
-        try
-        {
-            Client.UpdatePlayerStatistics(
+        BackendClient.WithSession(
+            error =>
+            {
+                Log.Error("PLAYFAB: Score post failed: " + error.ErrorMessage);
+                result.Reject(new InvalidOperationException(error.CodeName));
+            },
+            onError => Client.UpdatePlayerStatistics(
                 _postRequest,
                 answer =>
                 {
@@ -116,17 +114,7 @@ public sealed class PlayfabLeaderboard : ILeaderboard
                     fetch.Done(_ => result.Resolve());
                     fetch.Catch(e => result.Reject(e));
                 },
-                error =>
-                {
-                    Log.Error("PLAYFAB: Score post failed: " + error.ErrorMessage);
-                    result.Reject(new InvalidOperationException(error.CodeName));
-                });
-        }
-        catch (InvalidOperationException e)
-        {
-            Log.Error("PLAYFAB: Score post failed: " + e.Message);
-            result.Reject(new InvalidOperationException(NotLoggedInError, e));
-        }
+                onError));
 
         return result;
     }
@@ -158,27 +146,25 @@ public sealed class PlayfabLeaderboard : ILeaderboard
             result.Reject(new InvalidOperationException(message));
         }
 
-        try
-        {
-            if (isFriendsOnly)
+        BackendClient.WithSession(
+            error => Fail(error.ToString(), error.ErrorMessage),
+            onError =>
             {
-                Client.GetFriendLeaderboard(
-                    new GetFriendLeaderboardRequest { StatisticName = _config.id, MaxResultsCount = count, IncludeFacebookFriends = true, Version = 0 },
-                    Fill,
-                    error => Fail(error.ToString(), error.ErrorMessage));
-            }
-            else
-            {
-                Client.GetLeaderboard(
-                    new GetLeaderboardRequest { StatisticName = _config.id, StartPosition = 0, MaxResultsCount = count, Version = 0 },
-                    Fill,
-                    error => Fail(error.ToString(), error.ErrorMessage));
-            }
-        }
-        catch (InvalidOperationException e)
-        {
-            Fail(e.Message, e.Message);
-        }
+                if (isFriendsOnly)
+                {
+                    Client.GetFriendLeaderboard(
+                        new GetFriendLeaderboardRequest { StatisticName = _config.id, MaxResultsCount = count, IncludeFacebookFriends = true, Version = 0 },
+                        Fill,
+                        onError);
+                }
+                else
+                {
+                    Client.GetLeaderboard(
+                        new GetLeaderboardRequest { StatisticName = _config.id, StartPosition = 0, MaxResultsCount = count, Version = 0 },
+                        Fill,
+                        onError);
+                }
+            });
 
         return result;
     }
@@ -192,9 +178,9 @@ public sealed class PlayfabLeaderboard : ILeaderboard
             result.Reject(new KeyNotFoundException(message));
         }
 
-        try
-        {
-            Client.GetLeaderboardAroundPlayer(
+        BackendClient.WithSession(
+            error => Fail(error.ToString(), error.ErrorMessage),
+            onError => Client.GetLeaderboardAroundPlayer(
                 new GetLeaderboardAroundPlayerRequest { StatisticName = _config.id, MaxResultsCount = 1, Version = 0 },
                 answer =>
                 {
@@ -212,12 +198,7 @@ public sealed class PlayfabLeaderboard : ILeaderboard
                     EntriesInSync = false;
                     OnPlayerEntryUpdated();
                 },
-                error => Fail(error.ToString(), error.ErrorMessage));
-        }
-        catch (InvalidOperationException e)
-        {
-            Fail(e.Message, e.Message);
-        }
+                onError));
 
         return result;
     }

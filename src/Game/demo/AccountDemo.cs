@@ -65,7 +65,7 @@ public static class AccountDemo
     }
 
     /// <summary>Puts the demo's players on the backend, over its own protocol; a failure is logged and the demo goes on.</summary>
-    public static async Task SeedPlayers(string url, string titleId)
+    public static async Task SeedPlayers(GameBackend backend, string url, string titleId)
     {
         using var http = new HttpClient { BaseAddress = new Uri(url + "/"), Timeout = TimeSpan.FromSeconds(10) };
         try
@@ -79,7 +79,7 @@ public static class AccountDemo
             foreach (var (id, name, iq, levels) in Friends)
             {
                 var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-                if (GameBackend.RegisterFacebookUser(token, id, name, [DemoFacebookProvider.UserId]) is not { } registered)
+                if (backend.RegisterFacebookUser(token, id, name, [DemoFacebookProvider.UserId]) is not { } registered)
                 {
                     break; // a standalone backend: no Facebook friends
                 }

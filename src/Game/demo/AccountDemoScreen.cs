@@ -89,9 +89,9 @@ public sealed class AccountDemoScreen : Component
         }
 
         Say("Starting…");
-        if (GameBackend.Url is { } url)
+        if (GameBackend.Running is { Url: { } url } backend)
         {
-            _ = AccountDemo.SeedPlayers(url, GameBackend.TitleId);
+            _ = AccountDemo.SeedPlayers(backend, url, GameBackend.TitleId);
         }
 
         AppBoot.BootUp<AccountDemoBoot>();

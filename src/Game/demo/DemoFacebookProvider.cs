@@ -23,7 +23,7 @@ public sealed class DemoFacebookProvider : Module, IFacebookProfile
     {
         var answer = Promise<FacebookAuthResult>.Create();
         var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-        var registered = GameBackend.RegisterFacebookUser(token, UserId, UserName, AccountDemo.FriendIds);
+        var registered = GameBackend.Running?.RegisterFacebookUser(token, UserId, UserName, AccountDemo.FriendIds);
         if (registered is null)
         {
             answer.Resolve(new FacebookAuthResult { Error = NoRegistryError });

@@ -5,7 +5,8 @@ namespace Platform.Ads;
 /// <summary>
 /// The ad networks of this runtime: the simulated ones unless a test puts others in their place, their shared
 /// settings, and the clock their loads run on. Every callback of the simulated networks runs on the main
-/// thread, in this system's early-frame tick of a later frame (never inside the call that caused it).
+/// thread, through the runtime's deferred queue (<see cref="DeferredQueue"/>): at the end of the early-frame pass
+/// of a later frame, never inside the call that caused it.
 /// </summary>
 public sealed class AdPlatform : EngineSystem
 {
@@ -14,15 +15,12 @@ public sealed class AdPlatform : EngineSystem
 
     private const long MaxSettingsBytes = 64 * 1024;
 
-    private readonly List<(float Due, Action Action)> _due = new();
-    private readonly List<Action> _ready = new();
     private IMobileAds? _primary;
     private IFallbackAdNetwork? _fallback;
     private Random _random = new();
 
-    public static AdPlatform Current => Runtime.Current.GetSystem<AdPlatform>();
-
-    public override FramePhase? Phase => FramePhase.EarlyFrame;
+    /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
+    public static AdPlatform Current => Runtime.Current.Installed<AdPlatform>();
 
     /// <summary>Seconds of real time a load takes.</summary>
     public float LoadDelay { get; set; } = 1f;
@@ -104,8 +102,8 @@ public sealed class AdPlatform : EngineSystem
     /// <summary>Whether the next load fails, by <see cref="FailureRate"/>.</summary>
     internal bool DrawFailure() => FailureRate > 0f && (FailureRate >= 1f || _random.NextDouble() < FailureRate);
 
-    /// <summary>Runs the action in the first tick at least this many seconds of real time from now.</summary>
-    internal void After(float seconds, Action action) => _due.Add((Time.UnscaledElapsed + Math.Max(0f, seconds), action));
+    /// <summary>Runs the action on the main thread in a later frame, at least this many seconds of real time from now.</summary>
+    internal void After(float seconds, Action action) => Runtime.Deferred.PostAfter(seconds, action);
 
     private static float Read(System.Text.Json.JsonElement root, string name, float current, float min, float max)
     {
@@ -121,33 +119,5 @@ public sealed class AdPlatform : EngineSystem
 
         Log.Error("Simulated ads: '" + name + "' must be a number from " + min + " to " + max + "; kept " + current + ".");
         return current;
-    }
-
-    public override void Tick()
-    {
-        float now = Time.UnscaledElapsed;
-        _ready.Clear();
-        for (int i = 0; i < _due.Count; i++)
-        {
-            if (_due[i].Due <= now)
-            {
-                _ready.Add(_due[i].Action);
-                _due.RemoveAt(i);
-                i--;
-            }
-        }
-
-        // what a callback schedules runs in a later tick at the earliest
-        foreach (var action in _ready)
-        {
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
     }
 }

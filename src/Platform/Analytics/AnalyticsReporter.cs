@@ -14,7 +14,8 @@ public sealed class AnalyticsReporter : EngineSystem
     private readonly List<string> _recorded = new();
     private bool _fileFailed;
 
-    public static AnalyticsReporter Current => Runtime.Current.GetSystem<AnalyticsReporter>();
+    /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
+    public static AnalyticsReporter Current => Runtime.Current.Installed<AnalyticsReporter>();
 
     /// <summary>The reported event names, oldest first.</summary>
     public IReadOnlyList<string> Recorded => _recorded;

@@ -7,7 +7,7 @@ namespace Platform.Backend;
 public sealed partial class BackendClient
 {
     // what the main thread writes (requests) and turns into log lines (answers) in the first calls
-    private static readonly Type[] OwnRecords =
+    internal static readonly Type[] OwnRecords =
     {
         typeof(LoginWithCustomIDRequest), typeof(LoginResult), typeof(GetTitleDataRequest), typeof(GetTitleDataResult),
         typeof(ExecuteFunctionRequest), typeof(ExecuteCloudScriptRequest), typeof(FunctionCallResult),

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -9,10 +8,12 @@ namespace Platform.Backend;
 
 /// <summary>
 /// The game-backend client: one method per server call, over HTTP. Every call answers through exactly one of
-/// its two callbacks, on the main thread and never inside the call itself: answers are held until this system's
-/// early-frame tick of a frame after the one the call was made in. A failure with no answer (refused
+/// its two callbacks, on the main thread and never inside the call itself: answers wait in the runtime's deferred
+/// queue (<see cref="DeferredQueue"/>) and come at the end of the early-frame pass of a frame after the one the
+/// call was made in, in the order they arrived. A failure with no answer (refused
 /// connection, time-out, no address) is error 1123 ServiceUnavailable, as the server's own offline answer is.
-/// Calls that need a session throw at once while there is none, before anything is sent.
+/// Calls that need a session throw <see cref="NotLoggedInException"/> at once while there is none, before anything is
+/// sent; <see cref="WithSession"/> turns that into the call's error callback.
 /// </summary>
 public sealed partial class BackendClient : EngineSystem
 {
@@ -34,16 +35,16 @@ public sealed partial class BackendClient : EngineSystem
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     });
 
-    private readonly ConcurrentQueue<Answer> _answers = new();
-    private readonly List<Answer> _held = new();
     private string? _baseUrl;
     private string? _sessionTicket;
     private int _unreachableLogged;
     private int _pending;
 
-    public static BackendClient Current => Runtime.Current.GetSystem<BackendClient>();
+    /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
+    public static BackendClient Current => Runtime.Current.Installed<BackendClient>();
 
-    public override FramePhase? Phase => FramePhase.EarlyFrame;
+    /// <summary>For the warm-up's coverage test: hears the request, answer and function-argument types of each call.</summary>
+    internal static Action<Type>? Observer;
 
     /// <summary>The title every login names; set before the first login.</summary>
     public string TitleId { get; set; } = string.Empty;
@@ -73,6 +74,25 @@ public sealed partial class BackendClient : EngineSystem
     public void ForgetAllCredentials() => _sessionTicket = null;
 
     /// <summary>
+    /// Makes a call, handing it <paramref name="onError"/>; a refusal for want of a session (thrown before anything
+    /// is sent) comes to the same <paramref name="onError"/> at once, as error <see cref="BackendError.NotLoggedIn"/>
+    /// with the refusal's message, so that the caller handles every failure in one place.
+    /// </summary>
+    public static void WithSession(Action<BackendError> onError, Action<Action<BackendError>> call)
+    {
+        ArgumentNullException.ThrowIfNull(onError);
+        ArgumentNullException.ThrowIfNull(call);
+        try
+        {
+            call(onError);
+        }
+        catch (NotLoggedInException e)
+        {
+            onError(new BackendError { Code = BackendError.NotLoggedIn, CodeName = BackendError.NotLoggedInName, ErrorMessage = e.Message });
+        }
+    }
+
+    /// <summary>
     /// The server refused the session ticket that is still held (NotAuthenticated): raised on the main thread
     /// right before the refused call's own error callback. A refusal of a ticket that a newer login has since
     /// replaced raises nothing.
@@ -85,38 +105,6 @@ public sealed partial class BackendClient : EngineSystem
         var node = answer is null ? null : JsonSerializer.SerializeToNode(answer, answer.GetType(), JsonOptions);
         Scrub(node);
         return node?.ToJsonString() ?? "null";
-    }
-
-    public override void Tick()
-    {
-        int frame = Time.FrameCount;
-        while (_answers.TryDequeue(out var answer)) _held.Add(answer);
-        if (_held.Count == 0) return;
-
-        // Deliver in the order the answers came; one made this frame waits for the next.
-        var due = new List<Answer>();
-        for (int i = 0; i < _held.Count; i++)
-        {
-            if (_held[i].CallFrame < frame)
-            {
-                due.Add(_held[i]);
-                _held.RemoveAt(i);
-                i--;
-            }
-        }
-
-        foreach (var answer in due)
-        {
-            Interlocked.Decrement(ref _pending);
-            try
-            {
-                answer.Deliver();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
     }
 
     private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
@@ -155,12 +143,20 @@ public sealed partial class BackendClient : EngineSystem
         var ticket = _sessionTicket;
         if (needsSession && ticket is null)
         {
-            throw new InvalidOperationException("You must be logged in to call " + call + ": log in first.");
+            throw new NotLoggedInException("You must be logged in to call " + call + ": log in first.");
         }
 
         int frame = Time.FrameCount;
         Interlocked.Increment(ref _pending);
         var baseUrl = _baseUrl;
+        if (Observer is { } observer)
+        {
+            observer(request.GetType());
+            observer(typeof(TResult));
+            if (request is ExecuteFunctionRequest { FunctionParameter: { } function }) observer(function.GetType());
+            if (request is ExecuteCloudScriptRequest { FunctionParameter: { } script }) observer(script.GetType());
+        }
+
         var body = JsonSerializer.SerializeToUtf8Bytes(request, request.GetType(), JsonOptions);
         if (baseUrl is null)
         {
@@ -180,8 +176,10 @@ public sealed partial class BackendClient : EngineSystem
     private void Deliver<TResult>(int frame, TResult? result, BackendError? error, string? ticket, Action<TResult>? onSuccess, Action<BackendError>? onError, Action<TResult>? onMainThread)
         where TResult : class
     {
-        _answers.Enqueue(new Answer(frame, () =>
+        // answers go through the runtime's deferred queue: one that came in the frame of its call waits for the next
+        Runtime.Deferred.PostAfterFrame(frame, () =>
         {
+            Interlocked.Decrement(ref _pending);
             if (error is not null)
             {
                 if (error.Code == BackendError.NotAuthenticated && ticket is not null && ticket == _sessionTicket)
@@ -203,7 +201,7 @@ public sealed partial class BackendClient : EngineSystem
 
             onMainThread?.Invoke(result!);
             onSuccess?.Invoke(result!);
-        }));
+        });
     }
 
     private async Task<(TResult? Result, BackendError? Error)> Exchange<TResult>(string? baseUrl, string call, byte[] body, string? ticket)
@@ -232,21 +230,25 @@ public sealed partial class BackendClient : EngineSystem
     {
         try
         {
-            if (JsonNode.Parse(text) is JsonObject envelope)
+            // one parse: the data is read into its record straight from the parsed envelope
+            using var document = JsonDocument.Parse(text);
+            var envelope = document.RootElement;
+            if (envelope.ValueKind == JsonValueKind.Object)
             {
-                if (status == 200 && envelope["code"]?.GetValue<int>() == 200)
+                if (status == 200 && envelope.TryGetProperty("code", out var ok) && ok.ValueKind == JsonValueKind.Number && ok.GetInt32() == 200)
                 {
-                    var data = envelope["data"];
-                    return (data is null ? new TResult() : data.Deserialize<TResult>(JsonOptions) ?? new TResult(), null);
+                    return (envelope.TryGetProperty("data", out var data) && data.ValueKind != JsonValueKind.Null
+                        ? data.Deserialize<TResult>(JsonOptions) ?? new TResult()
+                        : new TResult(), null);
                 }
 
-                if (envelope["errorCode"] is JsonValue code)
+                if (envelope.TryGetProperty("errorCode", out var code) && code.ValueKind == JsonValueKind.Number)
                 {
                     return (null, new BackendError
                     {
-                        Code = code.GetValue<int>(),
-                        CodeName = envelope["error"]?.GetValue<string>() ?? string.Empty,
-                        ErrorMessage = envelope["errorMessage"]?.GetValue<string>() ?? string.Empty,
+                        Code = code.GetInt32(),
+                        CodeName = StringOf(envelope, "error"),
+                        ErrorMessage = StringOf(envelope, "errorMessage"),
                         HttpCode = status,
                     });
                 }
@@ -266,6 +268,9 @@ public sealed partial class BackendClient : EngineSystem
         });
     }
 
+    private static string StringOf(JsonElement envelope, string name) =>
+        envelope.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value.GetString() ?? string.Empty : string.Empty;
+
     private BackendError Unreachable(string reason)
     {
         if (Interlocked.Exchange(ref _unreachableLogged, 1) == 0)
@@ -280,6 +285,4 @@ public sealed partial class BackendClient : EngineSystem
             ErrorMessage = "The game backend cannot be reached: " + reason + ".",
         };
     }
-
-    private sealed record Answer(int CallFrame, Action Deliver);
 }

@@ -8,6 +8,11 @@ public sealed class BackendError
 
     public const string ServiceUnavailableName = "ServiceUnavailable";
 
+    /// <summary>The client's own refusal of a call that needs a session while it has none; nothing was sent.</summary>
+    public const int NotLoggedIn = -1;
+
+    public const string NotLoggedInName = "NotLoggedIn";
+
     /// <summary>The server no longer knows the session ticket the call carried (it expired, or the server forgot it).</summary>
     public const int NotAuthenticated = 1074;
 

@@ -24,14 +24,15 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
     };
 
     private readonly object _gate = new();
-    private readonly Queue<StoredNotifications.StoredNotification> _due = new();
     private readonly List<int> _displayed = [];
     private StoredNotifications _file = new();
     private NotificationIntent? _lastIntent;
     private NotificationBanner? _banner;
     private bool _initialized;
+    private int _cancels;
 
-    public static DesktopNotifications Current => Runtime.Current.GetSystem<DesktopNotifications>();
+    /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
+    public static DesktopNotifications Current => Runtime.Current.Installed<DesktopNotifications>();
 
     public override FramePhase? Phase => FramePhase.EarlyFrame;
 
@@ -103,7 +104,7 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
         lock (_gate)
         {
             _file.scheduled.Clear();
-            _due.Clear();
+            _cancels++;
         }
         Write();
     }
@@ -153,17 +154,14 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
 
     public NotificationIntent? GetLastNotificationIntent() => _lastIntent;
 
+    /// <summary>
+    /// Takes what fell due by the device clock off the schedule; the runtime's deferred queue delivers it at the
+    /// end of this frame's early pass, unless every scheduled notification is cancelled before.
+    /// </summary>
     public override void Tick()
     {
         if (!_initialized) return;
         TakeDue();
-        while (TryDequeue(out var due))
-        {
-            lock (_gate) _displayed.Add(due.id);
-            Log.Info("Notifications: notification " + due.id + " of channel " + due.channel + " is due; its banner shows.");
-            ShowBanner(due);
-            Raise(new ReceivedNotification(due.id, due.channel, due.title, due.text));
-        }
     }
 
     /// <summary>A tap on the banner of <paramref name="id"/>: the application counts as opened from it.</summary>
@@ -185,16 +183,24 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
                 var n = _file.scheduled[i];
                 if (n.fireTime > now) continue;
                 _file.scheduled.RemoveAt(i--);
-                _due.Enqueue(n);
+                int cancels = _cancels;
+                Runtime.Deferred.PostAfterFrame(Runtime.Deferred.Frame - 1, () => Deliver(n, cancels));
                 changed = true;
             }
         }
         if (changed) Write();
     }
 
-    private bool TryDequeue(out StoredNotifications.StoredNotification due)
+    private void Deliver(StoredNotifications.StoredNotification due, int cancels)
     {
-        lock (_gate) return _due.TryDequeue(out due!);
+        lock (_gate)
+        {
+            if (cancels != _cancels) return;
+            _displayed.Add(due.id);
+        }
+        Log.Info("Notifications: notification " + due.id + " of channel " + due.channel + " is due; its banner shows.");
+        ShowBanner(due);
+        Raise(new ReceivedNotification(due.id, due.channel, due.title, due.text));
     }
 
     private void ShowBanner(StoredNotifications.StoredNotification due)

@@ -17,13 +17,12 @@ public sealed class RemoteConfigService : EngineSystem
     public const string AnswerFileName = "remote-config.json";
     public const string CacheFileName = "remote-config-cache.json";
 
-    private readonly List<float> _pending = new();
+    private int _pending;
     private float _latency = 0.3f;
     private float _timeOut = 5f;
 
-    public static RemoteConfigService Current => Runtime.Current.GetSystem<RemoteConfigService>();
-
-    public override FramePhase? Phase => FramePhase.EarlyFrame;
+    /// <summary>The one the host installed in the runtime in use (see <see cref="PlatformSystems"/>); never creates one.</summary>
+    public static RemoteConfigService Current => Runtime.Current.Installed<RemoteConfigService>();
 
     /// <summary>
     /// Raised once per fetch with its answer. Handlers that are methods of destroyed components are dropped
@@ -49,7 +48,7 @@ public sealed class RemoteConfigService : EngineSystem
     public RemoteConfigAnswer? LastAnswer { get; private set; }
 
     /// <summary>Fetches being waited for.</summary>
-    public int PendingCount => _pending.Count;
+    public int PendingCount => _pending;
 
     /// <summary>
     /// Asks for the configuration; the answer comes through <see cref="FetchCompleted"/>. The stand-in
@@ -59,25 +58,14 @@ public sealed class RemoteConfigService : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(userAttributes);
         ArgumentNullException.ThrowIfNull(appAttributes);
-        _pending.Add(0f);
-    }
-
-    public override void Tick()
-    {
-        if (_pending.Count == 0) return;
-        float dt = Time.UnscaledDeltaTime;
-        for (int i = 0; i < _pending.Count; i++)
+        // the service answers after its latency unless the time-out comes first; both as they are now
+        bool answers = _latency <= _timeOut;
+        _pending++;
+        Runtime.Deferred.PostAfter(answers ? _latency : _timeOut, () =>
         {
-            float waited = _pending[i] + dt;
-            if (waited < _latency && waited < _timeOut)
-            {
-                _pending[i] = waited;
-                continue;
-            }
-            _pending.RemoveAt(i);
-            i--;
-            Answer(waited >= _latency ? Ask() : TimedOut());
-        }
+            _pending--;
+            Answer(answers ? Ask() : TimedOut());
+        });
     }
 
     private RemoteConfigAnswer Ask()

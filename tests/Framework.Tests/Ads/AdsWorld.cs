@@ -142,10 +142,10 @@ public sealed class FakeCloudScript : Module, ICloudScriptManager
 
     public static int Code = 200;
 
-    public IPromise<(T, CloudScriptResponseCode)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent = false, bool executeLatestRevision = false)
+    public IPromise<(T Reply, CloudScriptResponseCode Code)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent = false, bool executeLatestRevision = false)
     {
         Calls.Add((method, args));
         object reply = new CloudScriptResponse { code = Code };
-        return Promise<(T, CloudScriptResponseCode)>.Resolved(((T)reply, CloudScriptResponseCode.OK));
+        return Promise<(T Reply, CloudScriptResponseCode Code)>.Resolved(((T)reply, CloudScriptResponseCode.OK));
     }
 }

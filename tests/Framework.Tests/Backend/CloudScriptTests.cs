@@ -92,7 +92,7 @@ public sealed class CloudScriptTests : IDisposable
         var script = (PlayfabCloudScriptManager)_world.Script;
         var early = script.ExecuteCloudScript<CloudScriptResponse>("Echo", new EchoArgs());
         Assert.Null(script.UseFunctions);
-        Assert.Equal(CloudScriptResponseCode.OK, _world.Await(early).Item2);
+        Assert.Equal(CloudScriptResponseCode.OK, _world.Await(early).Code);
         Assert.True(script.UseFunctions);
         _world.Pump(() => booted.CurrentState == PromiseState.Resolved);
         Assert.Contains(_world.Harness.AllLogs(), l => l.Message == "Using Playfab Functions: True");

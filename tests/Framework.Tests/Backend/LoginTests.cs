@@ -248,6 +248,6 @@ public sealed class LoginTests : IDisposable
         Assert.False(auth.Connected.Value);
         var call = world.Script.ExecuteCloudScript<CloudScriptResponse>("GetWallet", null);
         Assert.Equal(PromiseState.Resolved, call.CurrentState);
-        Assert.Equal(CloudScriptResponseCode.NotLoggedIn, world.Await(call).Item2);
+        Assert.Equal(CloudScriptResponseCode.NotLoggedIn, world.Await(call).Code);
     }
 }

@@ -92,4 +92,24 @@ public class WindowFaultTests
         w.Drain();
         Assert.Equal(["P:OnStartShowing", "P:OnShown", "P:OnStartHiding", "P:OnHidden"], Journal.Take());
     }
+
+    [Fact]
+    public void The_back_key_leaves_a_window_whose_close_button_is_hidden()
+    {
+        using var w = WindowsWorld.Start();
+        var p = w.Window<PopP>();
+        w.Manager.Show<PopP>();
+        w.Drain();
+
+        p.SetCloseButtonActive(false);
+        w.Back();
+        w.Drain();
+        Assert.Equal(["P"], w.Stack());
+        Assert.True(p.IsShown);
+
+        p.SetCloseButtonActive(true);
+        w.Back();
+        w.Drain();
+        Assert.Empty(w.Stack());
+    }
 }

@@ -80,7 +80,7 @@ public sealed class BootOverBackendTests : IDisposable
         TestGame.StepUntil(_harness, () => script.UseFunctions.HasValue);
         Assert.True(script.UseFunctions);
         var offline = script.ExecuteCloudScript<CloudScriptResponse>("TestEcho", null);
-        Assert.Equal(CloudScriptResponseCode.NotLoggedIn, Await(offline).Item2);
+        Assert.Equal(CloudScriptResponseCode.NotLoggedIn, Await(offline).Code);
     }
 
     private T Await<T>(IPromise<T> promise)

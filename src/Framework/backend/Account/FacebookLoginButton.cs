@@ -8,54 +8,23 @@ namespace ZephrinFramework.Utils.UI;
 /// Logs in or out of the Facebook side. Binds the Facebook-side login module once the application has
 /// initialised (every enabling tries again until then); without one it keeps its look and does nothing.
 /// </summary>
-public sealed class FacebookLoginButton : Component, IPointerClickReceiver
+public sealed class FacebookLoginButton : FacebookButton<IFacebookProfile>
 {
     public const string LoginKey = "#login";
     public const string LogoutKey = "#logout";
 
     public TextLabel? statusText;
     public SceneObject? statusCheckmark;
-    public TextLabel? nameText;
 
-    private IFacebookProfile? _facebook;
-    private bool _binding;
-    private int _looks;
-
-    protected override void OnEnabled()
+    // without a module the button keeps the look it was made with
+    protected override void OnMissing()
     {
-        if (_facebook is not null || _binding)
-        {
-            return;
-        }
-
-        _binding = true;
-        App.InitPromise.Always(Bind);
     }
 
-    protected override void OnDestroyed()
+    protected override void OnBound(IFacebookProfile module)
     {
-        if (_facebook is not null)
-        {
-            _facebook.OnLogin -= ShowLoggedIn;
-        }
-    }
-
-    private void Bind()
-    {
-        _binding = false;
-        if (!IsAlive() || _facebook is not null)
-        {
-            return;
-        }
-
-        _facebook = App.Core?.GetModule<IFacebookProfile>();
-        if (_facebook is null)
-        {
-            return;
-        }
-
-        _facebook.OnLogin += ShowLoggedIn;
-        if (_facebook.Profile is { } profile)
+        module.OnLogin += ShowLoggedIn;
+        if (module.Profile is { } profile)
         {
             ShowLoggedIn(profile);
         }
@@ -65,6 +34,8 @@ public sealed class FacebookLoginButton : Component, IPointerClickReceiver
         }
     }
 
+    protected override void OnUnbind(IFacebookProfile module) => module.OnLogin -= ShowLoggedIn;
+
     private void ShowLoggedIn(FacebookProfile profile)
     {
         if (!IsAlive())
@@ -72,39 +43,21 @@ public sealed class FacebookLoginButton : Component, IPointerClickReceiver
             return;
         }
 
-        var look = ++_looks;
         statusCheckmark?.SetActive(true);
         WindowParts.ShowKey(statusText, LogoutKey);
-        if (nameText is not null)
-        {
-            nameText.Text = "...";
-            profile.Name?.Done(name =>
-            {
-                if (look == _looks && nameText.IsAlive())
-                {
-                    nameText.Text = name;
-                }
-            });
-        }
+        NewLook(profile);
     }
 
     private void ShowLoggedOut()
     {
-        ++_looks;
-        if (nameText is not null)
-        {
-            nameText.Text = string.Empty;
-        }
-
+        NewLook(null);
         WindowParts.ShowKey(statusText, LoginKey);
         statusCheckmark?.SetActive(false);
     }
 
-    public void OnPointerClick(PointerEvent eventData) => Click();
-
-    public void Click()
+    public override void Click()
     {
-        if (_facebook is not { } facebook)
+        if (Module is not { } facebook)
         {
             return;
         }

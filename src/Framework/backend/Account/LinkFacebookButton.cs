@@ -9,7 +9,7 @@ namespace ZephrinFramework.Utils.UI;
 /// application has initialised (every enabling tries again until then); without one the button turns itself
 /// off. A click while busy only clears the busy look: the running request goes on.
 /// </summary>
-public sealed class LinkFacebookButton : Component, IPointerClickReceiver
+public sealed class LinkFacebookButton : FacebookButton<IFacebookCloudAuthentication>
 {
     public const string LinkKey = "#link_account";
     public const string UnlinkKey = "#unlink_account";
@@ -18,63 +18,30 @@ public sealed class LinkFacebookButton : Component, IPointerClickReceiver
     public SceneObject? loadingIcon;
     public SceneObject? statusCheckmark;
     public SceneObject? contentRoot;
-    public TextLabel? nameText;
-
-    private IFacebookCloudAuthentication? _facebook;
-    private bool _binding;
-    private int _looks;
 
     public bool IsLoading => loadingIcon is not null && loadingIcon.ActiveSelf;
 
-    protected override void OnEnabled()
+    protected override void OnMissing() => Object.SetActive(false);
+
+    protected override void OnBound(IFacebookCloudAuthentication module)
     {
-        if (_facebook is not null || _binding)
-        {
-            return;
-        }
-
-        _binding = true;
-        App.InitPromise.Always(Bind);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_facebook is not null)
-        {
-            _facebook.OnLogin -= Refresh;
-        }
-    }
-
-    private void Bind()
-    {
-        _binding = false;
-        if (!IsAlive() || _facebook is not null)
-        {
-            return;
-        }
-
-        _facebook = App.Core?.GetModule<IFacebookCloudAuthentication>();
-        if (_facebook is null)
-        {
-            Object.SetActive(false);
-            return;
-        }
-
-        _facebook.OnLogin += Refresh;
+        module.OnLogin += Refresh;
         Refresh();
     }
 
+    protected override void OnUnbind(IFacebookCloudAuthentication module) => module.OnLogin -= Refresh;
+
     private void Refresh()
     {
-        if (!IsAlive() || _facebook is null)
+        if (!IsAlive() || Module is not { } facebook)
         {
             return;
         }
 
         SetLoading(false);
-        if (_facebook.IsLinked())
+        if (facebook.IsLinked())
         {
-            ShowLinked(_facebook.Profile);
+            ShowLinked(facebook.Profile);
         }
         else
         {
@@ -90,40 +57,21 @@ public sealed class LinkFacebookButton : Component, IPointerClickReceiver
 
     private void ShowLinked(FacebookProfile? profile)
     {
-        var look = ++_looks;
         SetLoading(false);
         statusCheckmark?.SetActive(true);
         WindowParts.ShowKey(statusText, UnlinkKey);
-        if (nameText is not null)
-        {
-            nameText.Text = "...";
-            profile?.Name?.Done(name =>
-            {
-                // a later look owns the label
-                if (look == _looks && nameText.IsAlive())
-                {
-                    nameText.Text = name;
-                }
-            });
-        }
+        NewLook(profile ?? new FacebookProfile());
     }
 
     private void ShowUnlinked()
     {
-        ++_looks;
         SetLoading(false);
-        if (nameText is not null)
-        {
-            nameText.Text = string.Empty;
-        }
-
+        NewLook(null);
         WindowParts.ShowKey(statusText, LinkKey);
         statusCheckmark?.SetActive(false);
     }
 
-    public void OnPointerClick(PointerEvent eventData) => Click();
-
-    public void Click()
+    public override void Click()
     {
         if (IsLoading)
         {
@@ -131,7 +79,7 @@ public sealed class LinkFacebookButton : Component, IPointerClickReceiver
             return;
         }
 
-        if (_facebook is not { } facebook)
+        if (Module is not { } facebook)
         {
             return;
         }

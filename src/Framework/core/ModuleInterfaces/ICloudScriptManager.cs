@@ -11,5 +11,5 @@ public interface ICloudScriptManager : IModule
     /// <paramref name="logStreamEvent"/> is accepted and not used; <paramref name="executeLatestRevision"/> counts
     /// for legacy calls only.
     /// </summary>
-    IPromise<(T, CloudScriptResponseCode)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent = false, bool executeLatestRevision = false);
+    IPromise<(T Reply, CloudScriptResponseCode Code)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent = false, bool executeLatestRevision = false);
 }

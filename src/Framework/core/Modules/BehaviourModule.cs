@@ -9,37 +9,35 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public abstract class BehaviourModule : Component, IConfigurableModule
 {
-    private IPromise? _initPromise;
-    private IApp? _app;
-    private ModuleConfigLink? _configLink;
+    private readonly ModuleCore _core = new();
 
     protected BehaviourModule()
     {
     }
 
-    public IPromise? InitPromise => _initPromise;
+    public IPromise? InitPromise => _core.InitPromise;
 
-    protected IApp App => _app ?? throw new InvalidOperationException(GetType().Name + " is not set up yet.");
+    protected IApp App => _core.RequireApp(this);
 
-    protected bool Initialized => _initPromise is { CurrentState: PromiseState.Resolved };
+    protected bool Initialized => _core.Initialized;
 
     /// <summary>Whether the module logs when it has no config to say so.</summary>
     protected virtual bool EnableDebugLog => false;
 
     public void SetUp(IApp app)
     {
-        this._app = app;
+        _core.SetUp(app);
         OnSetUp(app);
     }
 
-    public IPromise Init() => ModuleDeclarations.Init(ref _initPromise, GetInitPromise, OnInit);
+    public IPromise Init() => _core.Init(GetInitPromise, OnInit);
 
-    public void SetConfig(ModuleConfigLink? configLink) => this._configLink = configLink;
+    public void SetConfig(ModuleConfigLink? configLink) => _core.ConfigLink = configLink;
 
     public T? GetModuleConfig<T>()
-        where T : ModuleConfig => _configLink?.LoadAs<T>();
+        where T : ModuleConfig => _core.GetModuleConfig<T>();
 
-    public virtual IEnumerable<ModuleLink?> GetDependencies() => ModuleDeclarations.Links(GetType(), _app);
+    public virtual IEnumerable<ModuleLink?> GetDependencies() => _core.GetDependencies(this);
 
     /// <summary>Switches the object off at once (its routines stop, nothing more runs on it) and destroys it at the end of the frame.</summary>
     public virtual void Unload()
@@ -63,29 +61,11 @@ public abstract class BehaviourModule : Component, IConfigurableModule
 
     protected virtual IPromise GetInitPromise() => Promise.Resolved();
 
-    protected bool LogsEnabled() => ModuleDeclarations.LogsEnabled(_configLink, EnableDebugLog);
+    protected bool LogsEnabled() => _core.LogsEnabled(EnableDebugLog);
 
-    protected void Log(string message)
-    {
-        if (LogsEnabled())
-        {
-            Engine.Log.Info(message);
-        }
-    }
+    protected void Log(string message) => _core.Log(Engine.LogLevel.Info, message, EnableDebugLog);
 
-    protected void LogWarning(string message)
-    {
-        if (LogsEnabled())
-        {
-            Engine.Log.Warning(message);
-        }
-    }
+    protected void LogWarning(string message) => _core.Log(Engine.LogLevel.Warning, message, EnableDebugLog);
 
-    protected void LogError(string message)
-    {
-        if (LogsEnabled())
-        {
-            Engine.Log.Error(message);
-        }
-    }
+    protected void LogError(string message) => _core.Log(Engine.LogLevel.Error, message, EnableDebugLog);
 }

@@ -7,9 +7,7 @@ namespace ZephrinFramework.Core;
 /// </summary>
 public abstract class Module : IConfigurableModule
 {
-    private IPromise? _initPromise;
-    private IApp? _app;
-    private ModuleConfigLink? _configLink;
+    private readonly ModuleCore _core = new();
 
     protected Module()
     {
@@ -18,17 +16,17 @@ public abstract class Module : IConfigurableModule
     /// <summary>For configurable modules: the factory passes the module link's config link here.</summary>
     protected Module(ModuleConfigLink? configLink)
     {
-        this._configLink = configLink;
+        _core.ConfigLink = configLink;
     }
 
     /// <summary>The kept init promise; null before the first <see cref="Init"/>.</summary>
-    public IPromise? InitPromise => _initPromise;
+    public IPromise? InitPromise => _core.InitPromise;
 
     /// <summary>The application given to <see cref="SetUp"/>.</summary>
-    protected IApp App => _app ?? throw new InvalidOperationException(GetType().Name + " is not set up yet.");
+    protected IApp App => _core.RequireApp(this);
 
     /// <summary>The init promise exists and has resolved.</summary>
-    protected bool Initialized => _initPromise is { CurrentState: PromiseState.Resolved };
+    protected bool Initialized => _core.Initialized;
 
     /// <summary>Whether the module logs when it has no config to say so.</summary>
     protected virtual bool EnableDebugLog => false;
@@ -43,21 +41,21 @@ public abstract class Module : IConfigurableModule
 
     public void SetUp(IApp app)
     {
-        this._app = app;
+        _core.SetUp(app);
         OnSetUp(app);
     }
 
     /// <summary>The first call starts the module's start-up; every later call returns the same promise.</summary>
-    public IPromise Init() => ModuleDeclarations.Init(ref _initPromise, GetInitPromise, OnInit);
+    public IPromise Init() => _core.Init(GetInitPromise, OnInit);
 
-    public void SetConfig(ModuleConfigLink? configLink) => this._configLink = configLink;
+    public void SetConfig(ModuleConfigLink? configLink) => _core.ConfigLink = configLink;
 
     /// <summary>The config asset as a <typeparamref name="T"/>; null without a link, without an asset, or for an asset of another type.</summary>
     public T? GetModuleConfig<T>()
-        where T : ModuleConfig => _configLink?.LoadAs<T>();
+        where T : ModuleConfig => _core.GetModuleConfig<T>();
 
     /// <summary>The links of the declared dependencies, computed while the caller walks them.</summary>
-    public virtual IEnumerable<ModuleLink?> GetDependencies() => ModuleDeclarations.Links(GetType(), _app);
+    public virtual IEnumerable<ModuleLink?> GetDependencies() => _core.GetDependencies(this);
 
     public virtual void Unload()
     {
@@ -76,29 +74,11 @@ public abstract class Module : IConfigurableModule
     protected virtual IPromise GetInitPromise() => Promise.Resolved();
 
     /// <summary>The config's switch when a config asset is there, otherwise <see cref="EnableDebugLog"/>.</summary>
-    protected bool LogsEnabled() => ModuleDeclarations.LogsEnabled(_configLink, EnableDebugLog);
+    protected bool LogsEnabled() => _core.LogsEnabled(EnableDebugLog);
 
-    protected void Log(string message)
-    {
-        if (LogsEnabled())
-        {
-            Engine.Log.Info(message);
-        }
-    }
+    protected void Log(string message) => _core.Log(Engine.LogLevel.Info, message, EnableDebugLog);
 
-    protected void LogWarning(string message)
-    {
-        if (LogsEnabled())
-        {
-            Engine.Log.Warning(message);
-        }
-    }
+    protected void LogWarning(string message) => _core.Log(Engine.LogLevel.Warning, message, EnableDebugLog);
 
-    protected void LogError(string message)
-    {
-        if (LogsEnabled())
-        {
-            Engine.Log.Error(message);
-        }
-    }
+    protected void LogError(string message) => _core.Log(Engine.LogLevel.Error, message, EnableDebugLog);
 }

@@ -38,10 +38,10 @@ public sealed partial class ProgressTracker
         else
         {
             _cloudScriptManager.ExecuteCloudScript<ClaimQuestRewardResponse>(ClaimQuestFunction, request, true, false).Done(reply =>
-                Settle(result, reply.Item2, reply.Item1?.code, () =>
+                Settle(result, reply.Code, reply.Reply?.code, () =>
                 {
-                    _walletManager?.ForceRefresh(reply.Item1!.wallet.cobriCredits);
-                    if (reply.Item1!.quest is { } quest) UpdateQuest(id, quest);
+                    _walletManager?.ForceRefresh(reply.Reply!.wallet.cobriCredits);
+                    if (reply.Reply!.quest is { } quest) UpdateQuest(id, quest);
                 }));
         }
 
@@ -60,10 +60,10 @@ public sealed partial class ProgressTracker
         else
         {
             _cloudScriptManager.ExecuteCloudScript<ClaimAchievementRewardResponse>(ClaimAchievementFunction, request, true, false).Done(reply =>
-                Settle(result, reply.Item2, reply.Item1?.code, () =>
+                Settle(result, reply.Code, reply.Reply?.code, () =>
                 {
-                    _walletManager?.ForceRefresh(reply.Item1!.wallet.cobriCredits);
-                    if (reply.Item1!.achievement is { } achievement) UpdateAchievement(id, achievement);
+                    _walletManager?.ForceRefresh(reply.Reply!.wallet.cobriCredits);
+                    if (reply.Reply!.achievement is { } achievement) UpdateAchievement(id, achievement);
                 }));
         }
 

@@ -51,6 +51,11 @@ public sealed partial class ProgressTracker
         }
     }
 
+    /// <summary>
+    /// A progress sync, throttled, in three steps: the backend's summary decides (<see cref="Decide"/>), then the
+    /// progress is downloaded or the local one uploaded. The promise resolves when the chain ends, whatever the
+    /// backend answered.
+    /// </summary>
     private IPromise SyncData()
     {
         float now = Time.UnscaledElapsed;
@@ -65,61 +70,68 @@ public sealed partial class ProgressTracker
             return done;
         }
 
-        script.ExecuteCloudScript<GetSummaryResponse>(GetSummaryFunction, null, false, false).Done(summary => Guard(done, () =>
-        {
-            var local = _localData!;
-            if (summary.Item2 != CloudScriptResponseCode.OK || summary.Item1 is null)
-            {
-                done.Resolve();
-                return;
-            }
-
-            if (local.CalculateChecksum() == summary.Item1.md5)
-            {
-                done.Resolve();
-                return;
-            }
-
-            int localTotal = CalculateTotalProgress(local, _questConfigs);
-            if (ShouldDownload(localTotal, summary.Item1.totalProgress))
-            {
-                Log("Getting progress from cloud...");
-                script.ExecuteCloudScript<GetProgressDataResponse>(GetProgressFunction, null, false, false).Done(answer => Guard(done, () =>
-                {
-                    if (answer.Item2 == CloudScriptResponseCode.OK && answer.Item1 is { } remote)
-                    {
-                        var downloaded = new ProgressData(
-                            (remote.achievements ?? []).Where(a => a is not null && a.steps is not null),
-                            (remote.quests ?? []).Where(q => q is not null));
-                        if (CalculateTotalProgress(downloaded, _questConfigs) >= localTotal)
-                        {
-                            Log("Downloaded progress from cloud");
-                            _localData = downloaded;
-                        }
-                    }
-
-                    done.Resolve();
-                }));
-                return;
-            }
-
-            var upload = new GetProgressDataResponse
-            {
-                version = BuildNumber(),
-                bundle = Device.AppIdentifier,
-                achievements = [.. local.achievements],
-                quests = [.. local.quests],
-                md5 = local.CalculateChecksum(),
-                totalProgress = localTotal,
-            };
-            script.ExecuteCloudScript<UploadProgressResponse>(UploadProgressFunction, upload, false, false).Done(answer => Guard(done, () =>
-            {
-                if (answer.Item2 == CloudScriptResponseCode.OK) Log("Uploaded local progress to cloud");
-                else Log(string.Format(CultureInfo.InvariantCulture, "Uploaded local progress to cloud failed: {0}", answer.Item2));
-                done.Resolve();
-            }));
-        }));
+        script.ExecuteCloudScript<GetSummaryResponse>(GetSummaryFunction, null, false, false)
+            .Done(summary => Guard(done, () => Decide(script, summary, done)));
         return done;
+    }
+
+    /// <summary>
+    /// Nothing to do without a summary or when the checksums agree; a download when the backend has progress
+    /// and the local total is not 2 or more ahead of it (<see cref="ShouldDownload"/>); else an upload.
+    /// </summary>
+    private void Decide(ICloudScriptManager script, (GetSummaryResponse Reply, CloudScriptResponseCode Code) summary, Promise done)
+    {
+        var local = _localData!;
+        if (summary.Code != CloudScriptResponseCode.OK || summary.Reply is null || local.CalculateChecksum() == summary.Reply.md5)
+        {
+            done.Resolve();
+            return;
+        }
+
+        int localTotal = CalculateTotalProgress(local, _questConfigs);
+        if (ShouldDownload(localTotal, summary.Reply.totalProgress)) Download(script, localTotal, done);
+        else Upload(script, local, localTotal, done);
+    }
+
+    /// <summary>The backend's progress replaces the local one unless its total came out below the local total.</summary>
+    private void Download(ICloudScriptManager script, int localTotal, Promise done)
+    {
+        Log("Getting progress from cloud...");
+        script.ExecuteCloudScript<GetProgressDataResponse>(GetProgressFunction, null, false, false).Done(answer => Guard(done, () =>
+        {
+            if (answer.Code == CloudScriptResponseCode.OK && answer.Reply is { } remote)
+            {
+                var downloaded = new ProgressData(
+                    (remote.achievements ?? []).Where(a => a is not null && a.steps is not null),
+                    (remote.quests ?? []).Where(q => q is not null));
+                if (CalculateTotalProgress(downloaded, _questConfigs) >= localTotal)
+                {
+                    Log("Downloaded progress from cloud");
+                    _localData = downloaded;
+                }
+            }
+
+            done.Resolve();
+        }));
+    }
+
+    private void Upload(ICloudScriptManager script, ProgressData local, int localTotal, Promise done)
+    {
+        var upload = new GetProgressDataResponse
+        {
+            version = BuildNumber(),
+            bundle = Device.AppIdentifier,
+            achievements = [.. local.achievements],
+            quests = [.. local.quests],
+            md5 = local.CalculateChecksum(),
+            totalProgress = localTotal,
+        };
+        script.ExecuteCloudScript<UploadProgressResponse>(UploadProgressFunction, upload, false, false).Done(answer => Guard(done, () =>
+        {
+            if (answer.Code == CloudScriptResponseCode.OK) Log("Uploaded local progress to cloud");
+            else Log(string.Format(CultureInfo.InvariantCulture, "Uploaded local progress to cloud failed: {0}", answer.Code));
+            done.Resolve();
+        }));
     }
 
     /// <summary>Download when the backend has progress and the local total is not 2 or more ahead of it.</summary>
@@ -144,7 +156,7 @@ public sealed partial class ProgressTracker
         var done = Promise.Create();
         script.ExecuteCloudScript<GetVersionResponse>(GetVersionFunction, new GetVersionRequest { bundleId = Device.AppIdentifier }, false, false).Done(answer => Guard(done, () =>
         {
-            _isLive.SetValue(IsLive(answer.Item2, answer.Item1, Device.AppVersion));
+            _isLive.SetValue(IsLive(answer.Code, answer.Reply, Device.AppVersion));
             done.Resolve();
         }));
         return done;

@@ -42,9 +42,9 @@ public sealed class WalletManager : Module, IWalletManager
         {
             try
             {
-                if (reply.Item2 == CloudScriptResponseCode.OK)
+                if (reply.Code == CloudScriptResponseCode.OK)
                 {
-                    _wallet = reply.Item1;
+                    _wallet = reply.Reply;
                     App.Serializator?.Serialize(_wallet);
                 }
 

@@ -93,7 +93,7 @@ public abstract class Window : Component, IWindow
     {
         ArgumentNullException.ThrowIfNull(windowsManager);
         // laid out first, so the position kept is the one under the window's real parent
-        _ = RectTransform.Rect;
+        RectTransform.LayOutNow();
         _defaultLocalPosition = Transform.LocalPosition;
         _windowsManager = windowsManager;
         if (CanBeClosed)

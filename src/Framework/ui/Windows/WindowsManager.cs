@@ -350,7 +350,8 @@ public sealed partial class WindowsManager : BehaviourModule, IWindowsManager
         if (Input.BackPressed && _windowStack.Count > 0)
         {
             var top = _windowStack[^1];
-            if (top.CanBeClosed)
+            // a window that hides its close button for a while (a wheel mid-spin) cannot be closed by the key either
+            if (top.CanBeClosed && top.CloseButton!.Object.ActiveSelf)
             {
                 if (top.IsFullScreen)
                 {
@@ -388,7 +389,7 @@ public sealed partial class WindowsManager : BehaviourModule, IWindowsManager
         _topBar = topBar;
         topBar.Init();
         var rect = topBar.RectTransform;
-        _ = rect.Rect; // laid out, so the position kept is its place under its parent
+        rect.LayOutNow(); // the position kept is its place under its parent
         _topBarStartPos = rect.Transform.LocalPosition;
         _topBarParent = rect.Object.Parent;
         topBar.IsShown = false;

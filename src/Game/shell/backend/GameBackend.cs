@@ -15,26 +15,30 @@ namespace EmojiGame.Shell;
 /// --backend names a standalone one. Order: <see cref="Start"/> right after the window opens and before the
 /// SDK can start: it reads the cipher settings, binds the embedded server's socket (so its address is known and
 /// early calls wait in the socket's backlog), and points the backend client and the localization sheet's
-/// address at the backend. The embedded server itself starts on a worker thread once the first frame is drawn
-/// (<see cref="EmbeddedBackendStarter"/>), so it costs the first frame nothing. <see cref="Stop"/> runs after the
-/// last frame. A server that cannot start leaves the game offline: every call fails as 1123, and the log says why.
+/// address at the backend. The embedded server itself starts on a worker thread from the window's
+/// after-first-frame hook (<see cref="StartEmbedded"/>), so it costs the first frame nothing. <see cref="Stop"/>
+/// runs after the last frame. A server that cannot start leaves the game offline: every call fails as 1123, and
+/// the log says why. The program makes one, installs it in the runtime and hands its steps to the window.
 /// </summary>
-public static class GameBackend
+public sealed class GameBackend : EngineSystem
 {
     public const string DatabaseFileName = "backend.db";
     public const string TitleId = "EMOJIIQ";
     public const string LocalizationConfigPath = "Configs/LocalizationConfig";
 
-    private static Task<BackendServer>? _embedded;
-    private static BackendOptions? _pending;
+    private Task<BackendServer>? _embedded;
+    private BackendOptions? _pending;
+
+    /// <summary>The one the program installed in the runtime in use, or null (a test, a tool); never creates one.</summary>
+    public static GameBackend? Running => Runtime.Current.TryGetSystem<GameBackend>(out var backend) ? backend : null;
 
     /// <summary>The backend's address, or null when the game has none.</summary>
-    public static string? Url { get; private set; }
+    public string? Url { get; private set; }
 
     /// <summary>The title data the embedded backend serves unless told otherwise.</summary>
     public static string ShippedTitleDataFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Backend");
 
-    public static void Start(string? standaloneUrl, string? titleDataFolder = null)
+    public void Start(string? standaloneUrl, string? titleDataFolder = null)
     {
         string? reason = null;
         LinkCipherKey? cipher = null;
@@ -76,7 +80,6 @@ public static class GameBackend
                     ListenSocket = socket,
                     Log = new EngineBackendLog(),
                 };
-                Runtime.Current.GetSystem<EmbeddedBackendStarter>();
             }
             catch (SocketException e)
             {
@@ -94,8 +97,11 @@ public static class GameBackend
         }
     }
 
-    /// <summary>Starts the embedded server on a worker thread, once; a failure is logged and closes its socket.</summary>
-    internal static void StartEmbedded()
+    /// <summary>
+    /// Starts the embedded server on a worker thread, once (nothing for a standalone backend); a failure is
+    /// logged and closes its socket. Called on the main thread once the first frame is drawn.
+    /// </summary>
+    public void StartEmbedded()
     {
         var options = _pending;
         _pending = null;
@@ -119,7 +125,7 @@ public static class GameBackend
     /// Adds a user to the embedded server's Facebook token registry (the demo's Facebook side); null when the game
     /// uses a standalone backend, whose registry this process cannot reach.
     /// </summary>
-    internal static Task? RegisterFacebookUser(string accessToken, string facebookId, string fullName, IReadOnlyList<string> friends)
+    internal Task? RegisterFacebookUser(string accessToken, string facebookId, string fullName, IReadOnlyList<string> friends)
     {
         var embedded = _embedded;
         if (embedded is null) return null;
@@ -127,7 +133,7 @@ public static class GameBackend
     }
 
     /// <summary>Stops the embedded server, waiting at most 2 s for its start or for calls in flight.</summary>
-    public static void Stop()
+    public void Stop()
     {
         _pending?.ListenSocket?.Dispose();
         _pending = null;

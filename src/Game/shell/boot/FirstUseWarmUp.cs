@@ -4,8 +4,8 @@ using Engine;
 using Platform.Backend;
 using ZephrinFramework.Notifications;
 using ZephrinFramework.Playfab;
+using ZephrinFramework.ProgressTracker;
 using ZephrinFramework.SharedData;
-using Tracker = ZephrinFramework.ProgressTracker.ProgressTracker;
 
 namespace EmojiGame.Shell;
 
@@ -19,26 +19,16 @@ namespace EmojiGame.Shell;
 /// </summary>
 public static class FirstUseWarmUp
 {
-    // the records' order is the order of their first use in a run
-    private static readonly Type[] Records =
-    {
-        typeof(LocalData), typeof(PlayfabProfile), typeof(LoginPayload), typeof(PlayerProfile), typeof(AccountInfo), typeof(TitleInfo), typeof(FacebookInfo),
-        typeof(PlayfabCloudScriptManager.CloudScriptConfig), typeof(Wallet), typeof(Tracker.GetSummaryResponse), typeof(Tracker.UploadProgressResponse),
-        typeof(Tracker.GetVersionResponse), typeof(GameMeta), typeof(PlayfabAuthManager.ReportReferrerResponse),
-        typeof(Notification), typeof(NotificationsCache), typeof(NotificationsCache.NotificationCache), typeof(Tracker.ProgressChecksum), typeof(Tracker.ProgressData),
-        typeof(AchievementData), typeof(QuestData),
-    };
+    // each layer names its own records; the order is roughly that of their first use in a run
+    internal static IEnumerable<Type> Records =>
+        new[] { typeof(LocalData) }.Concat(BackendRecords.Records).Concat(SharedRecords.Records).Concat(ProgressTrackerRecords.Records).Concat(NotificationRecords.Records)
+            .Concat(TavrinelSDK.LotteryRecords.Records).Concat(ZephrinFramework.OfferWall.OfferWallRecords.Records);
 
     // the SDK's function arguments and answers, which go through the backend client's own contracts
-    private static readonly Type[] Payloads =
-    {
-        typeof(LoginPayload), typeof(PlayerProfile), typeof(AccountInfo), typeof(TitleInfo), typeof(FacebookInfo),
-        typeof(Tracker.GetProgressDataResponse), typeof(AchievementData), typeof(QuestData), typeof(Tracker.GetVersionRequest),
-        typeof(PlayfabAuthManager.ReportReferrer),
-    };
+    internal static Type[] Payloads => [.. BackendRecords.Payloads.Concat(ProgressTrackerRecords.Payloads).Concat(SharedRecords.Payloads)];
 
     // the remote configuration's defaults, read when the service cannot be reached
-    private const string RemoteDefaultsSample = "{\"a\":1,\"b\":\"c\",\"d\":true,\"e\":{\"f\":[1.5]}}";
+    internal const string RemoteDefaultsSample = "{\"a\":1,\"b\":\"c\",\"d\":true,\"e\":{\"f\":[1.5]}}";
 
     public static void Run()
     {

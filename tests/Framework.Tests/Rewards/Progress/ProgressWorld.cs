@@ -94,11 +94,11 @@ internal sealed class FakeCloud : Module, ICloudScriptManager
     /// <summary>The reply and code of a call; by default every call fails as offline.</summary>
     public Func<string, object?, (object? Reply, CloudScriptResponseCode Code)> Answer { get; set; } = (_, _) => (null, CloudScriptResponseCode.NoInternet);
 
-    public IPromise<(T, CloudScriptResponseCode)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent = false, bool executeLatestRevision = false)
+    public IPromise<(T Reply, CloudScriptResponseCode Code)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent = false, bool executeLatestRevision = false)
     {
         Calls.Add((method, args));
         var (reply, code) = Answer(method, args);
-        return Promise<(T, CloudScriptResponseCode)>.Resolved((reply is T typed ? typed : default!, code));
+        return Promise<(T Reply, CloudScriptResponseCode Code)>.Resolved((reply is T typed ? typed : default!, code));
     }
 }
 
