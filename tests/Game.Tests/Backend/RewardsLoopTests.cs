@@ -231,6 +231,8 @@ public sealed class RewardsLoopTests
             Exception? early = null;
             Tavrinel.CompleteOfferWallAction("offer-1").Catch(e => early = e);
             Assert.Equal(Tavrinel.NOT_INITIALIZED_ERROR, early?.Message);
+            // the unguarded forwards name the reason instead of failing on a missing application
+            Assert.Equal(Tavrinel.NOT_INITIALIZED_ERROR, Assert.Throws<InvalidOperationException>(() => Tavrinel.ShowMessage("#thanks")).Message);
 
             StartSdk(h, backend);
             var receiver = Module<IOfferWallReceiver>();
