@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using Tests.Shared;
 
 namespace Backend.Tests;
 
@@ -16,7 +17,7 @@ public sealed class BadInputTests : IAsyncLifetime
     private const string Mark = "MARK";
 
     private static readonly HttpClient Http = new();
-    private TestServer _server = null!;
+    private InProcessServer _server = null!;
 
     public async Task InitializeAsync() => _server = await TestServer.Start();
 

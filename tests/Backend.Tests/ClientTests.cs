@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Testing;
 using Platform.Backend;
+using Tests.Shared;
 
 namespace Backend.Tests;
 
@@ -10,7 +11,7 @@ namespace Backend.Tests;
 public sealed class ClientTests : IAsyncLifetime
 {
     private readonly EngineHarness _harness = EngineHarness.Create();
-    private TestServer _server = null!;
+    private InProcessServer _server = null!;
     private BackendClient _client = null!;
 
     public async Task InitializeAsync()

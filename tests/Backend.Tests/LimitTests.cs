@@ -1,12 +1,13 @@
 using System.Text.Json.Nodes;
 using Backend.Functions;
+using Tests.Shared;
 
 namespace Backend.Tests;
 
 /// <summary>What one player or one address may take of the shared server: each limit refuses (or bounds) and names itself.</summary>
 public sealed class LimitTests : IAsyncLifetime
 {
-    private TestServer _server = null!;
+    private InProcessServer _server = null!;
 
     public async Task InitializeAsync() => _server = await TestServer.Start();
 

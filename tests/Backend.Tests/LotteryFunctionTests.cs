@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Backend.Functions;
 using Backend.Security;
+using Tests.Shared;
 
 namespace Backend.Tests;
 
@@ -10,7 +11,7 @@ namespace Backend.Tests;
 /// </summary>
 public sealed class LotteryFunctionTests : IAsyncLifetime
 {
-    private TestServer _server = null!;
+    private InProcessServer _server = null!;
     private string _ticket = null!;
 
     public async Task InitializeAsync()

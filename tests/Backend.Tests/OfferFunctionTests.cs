@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tests.Shared;
 
 namespace Backend.Tests;
 
@@ -17,7 +18,7 @@ public sealed class OfferFunctionTests : IAsyncLifetime
 
     private static readonly byte[] Png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3];
 
-    private TestServer _server = null!;
+    private InProcessServer _server = null!;
     private string _ticket = null!;
     private string _player = null!;
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tests.Shared;
 
 namespace Backend.Tests;
 
@@ -8,7 +9,7 @@ namespace Backend.Tests;
 /// </summary>
 public sealed class ProgressFunctionTests : IAsyncLifetime
 {
-    private TestServer _server = null!;
+    private InProcessServer _server = null!;
     private string _ticket = null!;
 
     public async Task InitializeAsync()

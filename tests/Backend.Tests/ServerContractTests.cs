@@ -1,12 +1,13 @@
 using System.Text.Json.Nodes;
 using Backend.Storage;
+using Tests.Shared;
 
 namespace Backend.Tests;
 
 /// <summary>The server's calls over real HTTP: what each answers, and what each refuses without storing anything.</summary>
 public sealed class ServerContractTests : IAsyncLifetime
 {
-    private TestServer _server = null!;
+    private InProcessServer _server = null!;
 
     public async Task InitializeAsync() => _server = await TestServer.Start();
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Tests.Shared;
 
 namespace Backend.Tests;
 
@@ -24,7 +25,7 @@ public sealed class StartTests
         {
             DatabasePath = Path.Combine(folder, "backend.db"),
             ListenSocket = socket,
-            Log = new TestServer.MemoryLog(),
+            Log = new InProcessServer.MemoryLog(),
         });
 
         Assert.Equal(url, server.Url);
@@ -39,7 +40,7 @@ public sealed class StartTests
         var folder = Directory.CreateTempSubdirectory("backend-taken-").FullName;
         var path = Path.Combine(folder, "backend.db");
 
-        await Assert.ThrowsAnyAsync<IOException>(() => BackendServer.StartAsync(new BackendOptions { DatabasePath = path, Url = first.Server.Url, Log = new TestServer.MemoryLog() }));
+        await Assert.ThrowsAnyAsync<IOException>(() => BackendServer.StartAsync(new BackendOptions { DatabasePath = path, Url = first.Server.Url, Log = new InProcessServer.MemoryLog() }));
 
         File.Move(path, path + ".moved");
         Directory.Delete(folder, true);

@@ -1,16 +1,12 @@
-using System.Collections.Concurrent;
-using System.Net.Http.Headers;
-using System.Text;
-using System.Text.Json.Nodes;
-using Backend;
 using Backend.Security;
+using Tests.Shared;
 
 namespace Backend.Tests;
 
-/// <summary>A real server on 127.0.0.1 and a free port, over a database in its own temporary folder.</summary>
-public sealed class TestServer : IAsyncDisposable
+/// <summary>The backend tests' server: the in-process one, serving their title data, with seeded draws.</summary>
+public static class TestServer
 {
-    public static readonly LinkCipherKey Cipher = new("test password", Encoding.UTF8.GetBytes("test salt 16 byt"));
+    public static readonly LinkCipherKey Cipher = InProcessServer.TestCipher;
 
     /// <summary>
     /// The title data's quests and achievements: a repeatable quest of 3 with a 24 h cooldown paying 5, a one-off
@@ -45,118 +41,19 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The seed of the lotteries' draws: a test's draws repeat.</summary>
     public const int LotterySeed = 7;
 
-    private static readonly HttpClient Http = new();
-
-    private TestServer(string folder, BackendServer server, MemoryLog log)
+    /// <summary>Starts a server over a new temporary folder, or over <paramref name="folder"/>'s database.</summary>
+    public static Task<InProcessServer> Start(string? folder = null, BackendLimits? limits = null) => InProcessServer.StartAsync(new InProcessServer.Settings
     {
-        Folder = folder;
-        Server = server;
-        Log = log;
-    }
-
-    public string Folder { get; }
-
-    public BackendServer Server { get; private set; }
-
-    public MemoryLog Log { get; }
-
-    public string DatabasePath => Path.Combine(Folder, "backend.db");
-
-    public static async Task<TestServer> Start(string? folder = null, BackendLimits? limits = null)
-    {
-        folder ??= Directory.CreateTempSubdirectory("backend-test-").FullName;
-        var titleData = Path.Combine(folder, "title");
-        Directory.CreateDirectory(titleData);
-        File.WriteAllText(Path.Combine(titleData, "game_meta.json"), "{\"bundleId\":\"b\",\"minVersion\":0,\"host\":\"\"}");
-        File.WriteAllText(Path.Combine(titleData, "CloudScriptConfig.json"), "{\"useFunctions\":true}");
-        File.WriteAllText(Path.Combine(titleData, "ProgressTrackerConfig.json"), ProgressTrackerConfig);
-        File.WriteAllText(Path.Combine(titleData, "LotteryConfig.json"), LotteryConfig);
-        File.WriteAllText(Path.Combine(titleData, TitleData.SheetFileName), "Key\tEnglish\tRussian\nLevel\tLevel \tУровень \n");
-        var log = new MemoryLog();
-        var server = await BackendServer.StartAsync(new BackendOptions
+        Folder = folder,
+        Limits = limits,
+        LotterySeed = LotterySeed,
+        TitleEntries = new Dictionary<string, string>
         {
-            DatabasePath = Path.Combine(folder, "backend.db"),
-            TitleDataFolder = titleData,
-            Cipher = Cipher,
-            LotterySeed = LotterySeed,
-            Log = log,
-            Limits = limits,
-        });
-        return new TestServer(folder, server, log);
-    }
-
-    /// <summary>Stops this server and starts a new one over the same database.</summary>
-    public async Task Restart()
-    {
-        await Server.DisposeAsync();
-        var titleData = Path.Combine(Folder, "title");
-        Server = await BackendServer.StartAsync(new BackendOptions { DatabasePath = DatabasePath, TitleDataFolder = titleData, Cipher = Cipher, Log = Log });
-    }
-
-    public async Task<(int Status, JsonObject Body)> Post(string call, string json, string? ticket = null)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, Server.Url + "/Client/" + call) { Content = new StringContent(json, Encoding.UTF8) };
-        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        if (ticket is not null) request.Headers.Add("X-Authorization", ticket);
-        using var response = await Http.SendAsync(request);
-        var text = await response.Content.ReadAsStringAsync();
-        return ((int)response.StatusCode, (JsonObject)JsonNode.Parse(text)!);
-    }
-
-    public Task<(int Status, JsonObject Body)> Post(string call, JsonObject body, string? ticket = null) => Post(call, body.ToJsonString(), ticket);
-
-    public async Task<JsonObject> Data(string call, JsonObject body, string? ticket)
-    {
-        var (status, answer) = await Post(call, body, ticket);
-        Assert.True(status == 200, call + " answered " + answer.ToJsonString());
-        return answer["data"]!.AsObject();
-    }
-
-    /// <summary>Logs in (making the account) and answers the ticket and the player id.</summary>
-    public async Task<(string Ticket, string PlayerId)> Login(string customId)
-    {
-        var data = await Data("LoginWithCustomID", new JsonObject { ["CustomId"] = customId, ["CreateAccount"] = true }, null);
-        return (data["SessionTicket"]!.GetValue<string>(), data["PlayFabId"]!.GetValue<string>());
-    }
-
-    /// <summary>Runs a server function and answers its result (failing the test on a call or function error).</summary>
-    public async Task<JsonNode?> Function(string name, JsonNode? argument, string ticket)
-    {
-        var data = await Data("ExecuteFunction", new JsonObject { ["FunctionName"] = name, ["FunctionParameter"] = argument }, ticket);
-        Assert.True(data["Error"] is null, name + " failed: " + data["Error"]?.ToJsonString());
-        return data["FunctionResult"];
-    }
-
-    public async Task<string> Get(string pathAndQuery)
-    {
-        return await Http.GetStringAsync(Server.Url + pathAndQuery);
-    }
-
-    public async Task<(int Status, string Text)> GetWithStatus(string pathAndQuery)
-    {
-        using var response = await Http.GetAsync(Server.Url + pathAndQuery);
-        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        try
-        {
-            Directory.Delete(Folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    /// <summary>The server's log lines, kept for the test to read.</summary>
-    public sealed class MemoryLog : IBackendLog
-    {
-        public ConcurrentQueue<string> Lines { get; } = new();
-
-        public void Info(string message) => Lines.Enqueue("Info: " + message);
-
-        public void Error(string message) => Lines.Enqueue("Error: " + message);
-    }
+            ["game_meta"] = "{\"bundleId\":\"b\",\"minVersion\":0,\"host\":\"\"}",
+            ["CloudScriptConfig"] = "{\"useFunctions\":true}",
+            ["ProgressTrackerConfig"] = ProgressTrackerConfig,
+            ["LotteryConfig"] = LotteryConfig,
+            [TitleData.SheetFileName] = "Key\tEnglish\tRussian\nLevel\tLevel \tУровень \n",
+        },
+    });
 }

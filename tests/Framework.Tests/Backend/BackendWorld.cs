@@ -5,6 +5,7 @@ using Engine.Testing;
 using Framework.Tests.Core;
 using Framework.Tests.Core.Booting;
 using Platform.Backend;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.CoroutineTimer;
 using ZephrinFramework.LocalCacheManager;
@@ -114,7 +115,7 @@ internal sealed class BackendWorld : IDisposable
         ["casedConfig"] = "{\"value\":9}",
     };
 
-    private readonly string _folder;
+    private readonly InProcessServer _backend;
 
     public BackendWorld(PlayfabConfig? playfab = null, PlayfabConfigManagerConfig? sync = null, ZephrinFramework.Privacy.PrivacyPolicyConfig? privacy = null)
     {
@@ -123,7 +124,8 @@ internal sealed class BackendWorld : IDisposable
         SceneLoader.Register("First", _ => new SceneObject("Level"));
         SceneLoader.LoadNow("First");
         Consent.Answer = true;
-        Server = InProcessBackend.StartServer("backend-world-", Entries, new LinkCipherKey("test password", Encoding.UTF8.GetBytes("test salt 16 byt")), out _folder);
+        _backend = InProcessBackend.StartServer("backend-world-", Entries, InProcessServer.TestCipher);
+        Server = _backend.Server;
         Proxy = new BackendProxy(Server.Url);
         Client = BackendClient.Current;
         Client.Configure(Proxy.Url);
@@ -143,7 +145,7 @@ internal sealed class BackendWorld : IDisposable
 
     public BackendClient Client { get; }
 
-    public string Folder => _folder;
+    public string Folder => _backend.Folder;
 
     public ICloudAuthentication Auth => App.Core!.GetModule<ICloudAuthentication>()!;
 
@@ -205,8 +207,7 @@ internal sealed class BackendWorld : IDisposable
     public void Dispose()
     {
         Proxy.Dispose();
-        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _backend.Dispose();
         Harness.Dispose();
-        InProcessBackend.DeleteFolder(_folder);
     }
 }

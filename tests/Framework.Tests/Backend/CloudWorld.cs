@@ -5,6 +5,7 @@ using Framework.Tests.Core.Booting;
 using Framework.Tests.Rewards;
 using Framework.Tests.Services;
 using Platform.Backend;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.CoroutineTimer;
 using ZephrinFramework.LocalCacheManager;
@@ -85,7 +86,7 @@ internal sealed class CloudWorld : IDisposable
 
     public EngineHarness H { get; }
 
-    public InProcessBackend Backend { get; }
+    public InProcessServer Backend { get; }
 
     public PlayfabConfig PlayfabConfig { get; }
 

@@ -2,6 +2,7 @@ using EmojiGame.Shell;
 using Engine;
 using Engine.Testing;
 using TavrinelSDK;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.Playfab;
 using ZephrinFramework.Privacy;
@@ -13,7 +14,7 @@ namespace Game.Tests.Backend;
 public sealed class BootOverBackendTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("game-boot-").FullName;
-    private readonly TestBackend _backend;
+    private readonly InProcessServer _backend;
     private EngineHarness _harness;
 
     public BootOverBackendTests()

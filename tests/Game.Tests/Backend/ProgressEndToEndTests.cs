@@ -5,6 +5,7 @@ using EmojiGame.Shell;
 using Engine;
 using Engine.Testing;
 using TavrinelSDK;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.ProgressTracker;
 
@@ -37,7 +38,7 @@ public sealed class ProgressEndToEndTests
     private static T Module<T>()
         where T : class, IModule => App.Core!.GetModule<T>()!;
 
-    private static JsonNode? StoredProgress(TestBackend backend)
+    private static JsonNode? StoredProgress(InProcessServer backend)
     {
         var customId = Module<ICloudAuthentication>().LoggedInCustomId!;
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(customId));
@@ -45,7 +46,7 @@ public sealed class ProgressEndToEndTests
         return text is null ? null : JsonNode.Parse(text);
     }
 
-    private static JsonNode? StoredQuest(TestBackend backend, string id) =>
+    private static JsonNode? StoredQuest(InProcessServer backend, string id) =>
         StoredProgress(backend)?["quests"]?.AsArray().FirstOrDefault(q => (string?)q!["id"] == id);
 
     private static Exception? Settle(EngineHarness h, IPromise promise)

@@ -4,6 +4,7 @@ using Engine.Testing;
 using Engine.UI;
 using Game.Tests.Shell;
 using TavrinelSDK;
+using Tests.Shared;
 using ZephrinFramework.Core;
 using ZephrinFramework.ProgressTracker;
 using ZephrinFramework.ProgressTracker.UI;
@@ -20,7 +21,7 @@ public sealed class RewardsLoopTests
 {
     private const string Quest = "win_find_mask_5";
 
-    private static void StartSdk(EngineHarness h, TestBackend backend)
+    private static void StartSdk(EngineHarness h, InProcessServer backend)
     {
         backend.Connect();
         var first = GameBoot.Register();

@@ -8,6 +8,7 @@ using Engine;
 using Engine.Testing;
 using Game.Tests.Shell;
 using TavrinelSDK;
+using Tests.Shared;
 using Xunit.Abstractions;
 using ZephrinFramework.Core;
 using ZephrinFramework.ProgressTracker;
@@ -27,7 +28,7 @@ public sealed class SdkOverBackendTests : IDisposable
     private readonly ITestOutputHelper _output;
     private readonly string _dataDir = Directory.CreateTempSubdirectory("sdk-backend-").FullName;
     private readonly EngineHarness _h;
-    private readonly TestBackend _backend;
+    private readonly InProcessServer _backend;
 
     public SdkOverBackendTests(ITestOutputHelper output)
     {
