@@ -29,15 +29,16 @@ public static class Program
             Console.Out.Write(HostOptions.Usage(Name));
             return 0;
         }
-        if (options.Demo is { } demo && demo != Demo.AccountDemo.Name)
+        if (options.Demo is { } demo && demo != Demo.AccountDemo.Name && demo != Demo.SdkDemo.Name)
         {
-            Console.Error.WriteLine(Name + ": there is no demo '" + demo + "'; the demos are: " + Demo.AccountDemo.Name + ".");
+            Console.Error.WriteLine(Name + ": there is no demo '" + demo + "'; the demos are: " + Demo.AccountDemo.Name + ", " + Demo.SdkDemo.Name + ".");
             Console.Error.WriteLine("Run with --help to list the options.");
             return 2;
         }
         FPS.FPSDisplay.ShowAtStart = options.ShowFps;
         options.Title = Title;
-        options.DataFolderName = DataFolderName;
+        // the SDK demo's test quest and achievement must not reach the game's own progress
+        options.DataFolderName = options.Demo == Demo.SdkDemo.Name ? DataFolderName + "-sdk-demo" : DataFolderName;
         options.DataDirVariable = DataDirVariable;
         options.ProgramName = Name;
         var backend = new GameBackend();
@@ -67,11 +68,13 @@ public static class Program
         // building the localization config's JSON contract takes as long as the content: on a worker of its own
         var contract = Task.Run(static () => Json.Deserialize<LocalizationConfig>("{}"));
         var first = GameBoot.Register();
+        string? titleData = null;
         if (options.Demo == Demo.AccountDemo.Name) first = Demo.AccountDemo.Register();
+        if (options.Demo == Demo.SdkDemo.Name) first = Demo.SdkDemo.Register(out titleData);
         Platform.Ads.AdPlatform.Current.ReadSettings(Paths.DataFile(Platform.Ads.AdPlatform.SettingsFileName));
         contract.Wait();
         Runtime.Current.Install(backend);
-        backend.Start(options.BackendUrl);
+        backend.Start(options.BackendUrl, titleData);
         return first;
     }
 }

@@ -8,7 +8,7 @@ namespace WindowsShowcase;
 /// <summary>
 /// A host for looking at and clicking through the framework's windows in the real window, never shipped: the game
 /// as it runs, and once the SDK is up one window over it:
-/// <c>--window popup|confirm|message|dialog|text|privacy|process|failed|language|demo</c>, in
+/// <c>--window popup|confirm|toast|message|dialog|text|privacy|process|failed|language|demo</c>, in
 /// <c>--language English|Russian|...</c>. "demo" is a test pop-up of this host that logs each of its hooks
 /// with its frame. <c>--show-frame N</c> (or DEMO_SHOW_FRAME; 120 by default for "demo") shows the window
 /// once, at that frame; without it the window shows a second after the SDK is ready, and again whenever it has

@@ -72,6 +72,8 @@ public sealed class Showcase : Component
                 var popUp = windows.Show<PopUpWindow, string>("generic_error") as PopUpWindow;
                 popUp?.OnOkay(() => Log.Info("Showcase: okay action ran"));
                 return popUp;
+            case "toast":
+                return windows.Show<ZephrinFramework.ProgressTracker.UI.NotificationWindow, ZephrinFramework.ProgressTracker.UI.NotificationWindow.Args>(new(true, 10, "Win 3 levels today"));
             case "message":
                 return windows.Show<PopUpMessage, string>("#too_short");
             case "dialog":

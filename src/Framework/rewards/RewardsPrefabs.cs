@@ -11,5 +11,6 @@ public static class RewardsPrefabs
     {
         Resources.RegisterPrefab(ProgressTrackerWindow.TemplatePath, ProgressTrackerWindow.BuildTemplate);
         Resources.RegisterPrefab(FortuneWheelWindow.TemplatePath, FortuneWheelWindow.BuildTemplate);
+        Resources.RegisterPrefab(NotificationWindow.TemplatePath, NotificationWindow.BuildTemplate);
     }
 }

@@ -56,6 +56,8 @@ public sealed class RewardsWindowEndToEndTests
         Module<IProgressTracker>().IncrementQuest(Quest, 3);
         TestGame.StepUntil(h, () => Platform.Backend.BackendClient.Current.PendingCount == 0);
 
+        // the claim toast of the completed quest lies over the strip for a moment
+        TestGame.StepUntil(h, () => Module<IWindowsManager>().GetWindow<NotificationWindow>() is { IsShown: false });
         ShellKit.Click(h, ShellKit.Hud._buttonTL!);
         var window = Module<IWindowsManager>().GetWindow<ProgressTrackerWindow>()!;
         TestGame.StepUntil(h, () => window.IsShown && !Module<IWindowsManager>().IsShowingAnimation());

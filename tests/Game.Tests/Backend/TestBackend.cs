@@ -5,13 +5,13 @@ namespace Game.Tests.Backend;
 /// <summary>The game tests' server: the in-process one serving the shipped title data, as the game's title.</summary>
 internal static class TestBackend
 {
-    /// <summary>Starts it and points the current runtime's backend client at it.</summary>
-    public static InProcessServer Start()
+    /// <summary>Starts it and points the current runtime's backend client at it; the title data is the shipped one unless given.</summary>
+    public static InProcessServer Start(string? titleDataFolder = null)
     {
         var backend = InProcessServer.Start(new InProcessServer.Settings
         {
             FolderPrefix = "game-backend-test-",
-            TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
+            TitleDataFolder = titleDataFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
         });
         backend.Connect();
         return backend;

@@ -5,6 +5,7 @@ using Engine.Testing;
 using Engine.UI;
 using TavrinelSDK;
 using ZephrinFramework.Core;
+using ZephrinFramework.ProgressTracker.UI;
 using ZephrinFramework.Utils.UI;
 using ZephrinFramework.Windows;
 
@@ -88,6 +89,46 @@ public class WindowsLayerTests
         h.StepSeconds(1f);
         Assert.False(popUp.IsShown);
         Assert.Empty(log);
+        Assert.True(BoardTakesPress(h));
+    }
+
+    [Fact]
+    public void The_claim_toast_leaves_the_board_to_the_player_but_a_window_beside_it_holds_it()
+    {
+        using var h = EngineHarness.Create();
+        TestGame.StartPlaying(h);
+        h.StepSeconds(0.5f);
+        var windows = App.Core!.WindowsManager!;
+        var toast = windows.GetWindow<NotificationWindow>()!;
+        toast.stayDuration = 100f; // the test hides it
+        windows.Show<NotificationWindow, NotificationWindow.Args>(new(true, 10, "Win 5 levels"));
+        Assert.True(windows.IsShowingAnimation());
+        Assert.True(BoardTakesPress(h)); // while it animates in
+        h.StepSeconds(0.6f);
+        Assert.True(toast.IsShown && !windows.IsShowingAnimation());
+        Assert.True(BoardTakesPress(h));
+
+        // a pop-up over the toast, and the toast shown again over the pop-up, hold the board
+        var popUp = Assert.IsType<PopUpWindow>(windows.Show<PopUpWindow, string>("generic_error"));
+        h.StepSeconds(1f);
+        Assert.False(BoardTakesPress(h));
+        toast.Hide();
+        windows.Show<NotificationWindow, NotificationWindow.Args>(new(false, 20, "Win 10 levels"));
+        h.StepSeconds(2f);
+        Assert.Same(toast, windows.GetTopWindow());
+        Assert.True(popUp.IsShown);
+        Assert.False(BoardTakesPress(h));
+
+        ShellKit.Click(h, popUp.CloseButton!);
+        h.StepSeconds(1f);
+        Assert.False(popUp.IsShown);
+        Assert.True(toast.IsShown);
+        Assert.True(BoardTakesPress(h));
+
+        // the toast's own hide animation
+        toast.Hide();
+        h.Step();
+        Assert.True(toast.IsShown && windows.IsShowingAnimation());
         Assert.True(BoardTakesPress(h));
     }
 

@@ -107,7 +107,7 @@ public class TwoColumnsPlayTests
     }
 
     /// <summary>Knows the answers and links each row with the pointer: by dragging, or by two taps.</summary>
-    private sealed class Player(EngineHarness h, Board_Master board)
+    internal sealed class Player(EngineHarness h, Board_Master board)
     {
         private readonly LevelSetting _level = board.currentLevelSetting!;
         private readonly BoardTwoColumnsRefs _refs = board.BoardGameRefs!.GetComponent<BoardTwoColumnsRefs>()!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using TavrinelSDK;
 using ZephrinFramework.FyberManager;
 using ZephrinFramework.SharedData;
 using ZephrinFramework.Tavrinel.UI;
@@ -188,6 +189,7 @@ public sealed partial class ProgressTrackerWindow
         view.reward = Reward(row);
         Progress(row, view);
         view.claimButton = ActionButton(row, "Claim", ClaimKey, UiPalette.Green, UiPalette.GreenLip);
+        WatchAdForStep(row);
         var done = Badge(row, "Done", "Emoji/check_mark", DoneKey, out _);
         var cooldown = Badge(row, "Cooldown", "Emoji/clock_four", string.Empty, out var timer);
         view.cooldownText = timer;
@@ -198,6 +200,20 @@ public sealed partial class ProgressTrackerWindow
             new StatusElement { status = ProgressItemStatus.OnCooldown, elements = [cooldown] },
         ];
         return view;
+    }
+
+    /// <summary>
+    /// One step of the quest for a rewarded ad, in the claim button's place: it shows while the quest is
+    /// active, the claim button once it is complete.
+    /// </summary>
+    private static void WatchAdForStep(SceneObject row)
+    {
+        var host = Node("WatchAd", row, TopRight, new Vector2(-115f, -178f), new Vector2(200f, 96f));
+        // wired before it goes live: the button looks for its row and its quest when first active
+        host.Object.SetActive(false);
+        var button = CaptionButton("Button", host.Object, "+1", 38f, UiPalette.Blue, UiPalette.BlueLip, Center, Vector2.Zero, new Vector2(200f, 96f), out _, "Emoji/television");
+        host.Object.AddComponent<CompleteQuestForAdButton>().watchAdButton = button;
+        host.Object.SetActive(true);
     }
 
     private static AchievementView AchievementRow(SceneObject list)

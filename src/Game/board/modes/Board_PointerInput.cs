@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using ZephrinFramework.Core;
+using ZephrinFramework.ProgressTracker.UI;
+using ZephrinFramework.Windows;
 
 namespace EmojiGame.Board;
 
@@ -63,9 +65,38 @@ public abstract class Board_PointerInput : Component
     /// the board on their own canvases while the board reads the raw pointer, so a tap on a window's button
     /// would also land on the cell under it; the hide animation covers the release that closed the window.
     /// Asked of the module list, which logs nothing for a build or a moment without a windows manager.
+    /// The claim toast is the exception: it only tells, sits clear of the board, and play goes on under it,
+    /// also while it slides in or out.
     /// </summary>
-    public static bool WindowHoldsPointer() =>
-        App.Core?.GetModule<IWindowsManager>() is { } windows && (windows.IsShowingAnimation() || windows.GetTopWindow() is { IsShown: true });
+    public static bool WindowHoldsPointer()
+    {
+        if (App.Core?.GetModule<IWindowsManager>() is not { } windows) return false;
+        var top = windows.GetTopWindow();
+        if (top is { IsShown: true } and not NotificationWindow) return true;
+        if (!windows.IsShowingAnimation() && top is not { IsShown: true }) return false;
+        return AnyWindowButToastShown(windows);
+    }
+
+    private static readonly List<Window> ShownWindows = [];
+
+    // The toast is on top or something animates: look at every window on the manager's canvases, the ones in
+    // the show and hide containers too (an animating window is shown from its start to its end). Seeing
+    // nothing at all holds, as before.
+    private static bool AnyWindowButToastShown(IWindowsManager windows)
+    {
+        if (windows is not Component manager) return true;
+        ShownWindows.Clear();
+        manager.Object.GetComponentsInChildren(ShownWindows);
+        bool toast = false;
+        foreach (var window in ShownWindows)
+        {
+            if (!window.IsShown) continue;
+            if (window is not NotificationWindow) return true;
+            toast = true;
+        }
+        ShownWindows.Clear();
+        return !toast;
+    }
 
     private static bool OutsideWindow(Vector2 p) => p.X < 0f || p.Y < 0f || p.X >= Screen.Width || p.Y >= Screen.Height;
 

@@ -35,7 +35,10 @@ public sealed class GameBackend : EngineSystem
     /// <summary>The backend's address, or null when the game has none.</summary>
     public string? Url { get; private set; }
 
-    public void Start(string? standaloneUrl)
+    /// <summary>The title data the embedded backend serves unless told otherwise.</summary>
+    public static string ShippedTitleDataFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Backend");
+
+    public void Start(string? standaloneUrl, string? titleDataFolder = null)
     {
         string? reason = null;
         LinkCipherKey? cipher = null;
@@ -71,7 +74,7 @@ public sealed class GameBackend : EngineSystem
                 _pending = new BackendOptions
                 {
                     DatabasePath = Paths.DataFile(DatabaseFileName),
-                    TitleDataFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Backend"),
+                    TitleDataFolder = titleDataFolder ?? ShippedTitleDataFolder,
                     Cipher = cipher,
                     PublishedVersion = Device.AppVersion,
                     ListenSocket = socket,

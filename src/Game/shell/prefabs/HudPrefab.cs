@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using ZephrinFramework.ProgressTracker.UI;
 using ZephrinFramework.Utils.UI;
 using static ZephrinFramework.Utils.UI.UiBuild;
 
@@ -8,13 +9,14 @@ namespace EmojiGame.Shell;
 
 /// <summary>
 /// The HUD strip: a purple bar along the top with the settings and SDK buttons on the left, the level and
-/// the score in the middle and the hint button on the right, all three round buttons of one style. The SDK button carries two badges, the hint
+/// the score in the middle and the hint button on the right, all three round buttons of one style. The SDK button carries three badges (the claim badge follows the SDK's tracker itself), the hint
 /// button a ripple, each switched on by the HUD.
 /// </summary>
 internal static class HudPrefab
 {
     public const float Height = 250f;
     public const float ButtonSize = 128f;
+    public const string ClaimBadgeName = "ClaimBadge";
 
     public static SceneObject Build()
     {
@@ -41,6 +43,7 @@ internal static class HudPrefab
         var tl = hud._buttonTL.Object;
         hud._uiVXAnimation = Badge("VXAnimation", tl, UiPalette.Coral, "!", new Vector2(ButtonSize * 0.36f, ButtonSize * 0.36f));
         hud._uiQWheelAnimation = WheelBadge(tl, new Vector2(-ButtonSize * 0.38f, -ButtonSize * 0.34f));
+        ClaimBadge(tl, new Vector2(-ButtonSize * 0.36f, ButtonSize * 0.36f));
 
         var hintAnchor = Node("Hint", bar.Object, Right, new Vector2(-96f, y), new Vector2(ButtonSize, ButtonSize));
         var ripple = Node("HintAnimation", hintAnchor.Object, Center, new Vector2(0f, 6f), new Vector2(ButtonSize + 24f, ButtonSize + 24f));
@@ -83,6 +86,18 @@ internal static class HudPrefab
         Label("Mark", dot.Object, mark, 34f, Color.White, true, Center, new Vector2(0f, 2f), new Vector2(44f, 44f));
         badge.Object.AddComponent<AttentionPulse>().scaleTo = 1.18f;
         badge.Object.SetActive(false);
+        return badge.Object;
+    }
+
+    /// <summary>On while a quest or an achievement can be claimed; it follows the SDK's tracker on its own.</summary>
+    private static SceneObject ClaimBadge(SceneObject parent, Vector2 position)
+    {
+        var badge = Panel(ClaimBadgeName, parent, Color.White, 128, Center, position, new Vector2(62f, 62f));
+        var dot = Panel("Dot", badge.Object, UiPalette.Green, 128, Center, Vector2.Zero, new Vector2(52f, 52f));
+        Icon("Coin", dot.Object, "Emoji/money_bag", Center, Vector2.Zero, new Vector2(40f, 40f));
+        badge.Object.AddComponent<AttentionPulse>().scaleTo = 1.15f;
+        // left on: the badge hides itself at its creation, until the tracker says there is something to claim
+        badge.Object.AddComponent<ProgressNotificator>();
         return badge.Object;
     }
 
