@@ -18,13 +18,13 @@ public sealed partial class NotificationWindow
     public const float ToastWidth = 900f;
     public const float ToastHeight = 200f;
 
-    /// <summary>A strip over the game's top bar, clear of the board; no backdrop, so play goes on under it.</summary>
+    /// <summary>A strip under the game's top bar, clear of its buttons and of the board; no backdrop, so play goes on under it.</summary>
     public static SceneObject BuildTemplate()
     {
         var window = WindowParts.Root<NotificationWindow>("NotificationWindow", out var root);
         window.stayDuration = TemplateStayDuration;
         var size = new Vector2(ToastWidth, ToastHeight);
-        var position = new Vector2(0f, -130f);
+        var position = new Vector2(0f, -350f);
         ShadowOf("Shadow", root, 48, Top, position, size, 30, 14f);
         var button = ChunkyButton("Toast", root, UiPalette.White, UiPalette.LavenderDark, 48, Top, position, size, out var face);
         window.viewButton = button;
