@@ -24,7 +24,7 @@ public static class SdkDemo
     {
         id = TestQuest,
         titleKey = "#demo_test_quest",
-        descriptionKey = "#demo_test_quest",
+        descriptionKey = "#demo_test_quest_desc",
         icon = Link.Create<SpriteLink>("Emoji/glowing_star"),
         targetAmount = 3,
         reward = 2,
@@ -37,7 +37,7 @@ public static class SdkDemo
     {
         id = TestAchievement,
         titleKey = "#demo_test_achievement",
-        descriptionKey = "#demo_test_achievement",
+        descriptionKey = "#demo_test_achievement_desc",
         icon = Link.Create<SpriteLink>("Emoji/trophy"),
         steps = [new() { reward = 1, startAmount = 0, targetAmount = 2 }, new() { reward = 3, startAmount = 2, targetAmount = 6 }],
     };

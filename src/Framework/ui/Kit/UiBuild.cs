@@ -165,8 +165,10 @@ public static class UiBuild
         if (iconPath != null)
         {
             float iconSize = size.Y * 0.62f;
-            Icon("Icon", faceRect.Object, iconPath, Left, new Vector2(size.X * 0.14f, 0f), new Vector2(iconSize, iconSize));
-            textShift = size.X * 0.07f;
+            // a narrow button keeps the icon inside its face
+            float iconX = Math.Max(size.X * 0.14f, (iconSize * 0.5f) + 16f);
+            Icon("Icon", faceRect.Object, iconPath, Left, new Vector2(iconX, 0f), new Vector2(iconSize, iconSize));
+            textShift = iconX * 0.5f;
         }
         label = ShadowedLabel("Caption", faceRect.Object, caption, fontSize, Color.White, Center, new Vector2(textShift, 2f), new Vector2(size.X - 40f, size.Y), 4f);
         return button;
