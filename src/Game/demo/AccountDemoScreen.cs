@@ -25,15 +25,7 @@ public sealed class AccountDemoScreen : Component
 
     public static SceneObject Build()
     {
-        var ui = new SceneObject("AccountDemo");
-        ui.AddComponent<RectTransform>();
-        ui.AddComponent<Canvas>();
-        var scaler = ui.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        Fill(Stretch("Background", ui).Object, UiPalette.Lavender, 0);
-        Panel("Band", ui, UiPalette.Purple, 0, Top, new Vector2(0f, -170f), new Vector2(1080f, 340f));
-        ShadowedLabel("Title", ui, "Account & leaderboards", 72f, Color.White, Top, new Vector2(0f, -150f), new Vector2(1000f, 120f));
+        var ui = DemoCanvas.Build("AccountDemo", "Account & leaderboards", 72f);
 
         var screen = ui.AddComponent<AccountDemoScreen>();
         BuildConnectionPanel(ui);

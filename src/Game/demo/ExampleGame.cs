@@ -39,15 +39,7 @@ public sealed class ExampleGame : Component
 
     public static SceneObject Build()
     {
-        var ui = new SceneObject("SdkDemo");
-        ui.AddComponent<RectTransform>();
-        ui.AddComponent<Canvas>();
-        var scaler = ui.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        Fill(Stretch("Background", ui).Object, UiPalette.Lavender, 0);
-        Panel("Band", ui, UiPalette.Purple, 0, Top, new Vector2(0f, -170f), new Vector2(1080f, 340f));
-        ShadowedLabel("Title", ui, "Rewards SDK", 80f, Color.White, Top, new Vector2(0f, -150f), new Vector2(1000f, 120f));
+        var ui = DemoCanvas.Build("SdkDemo", "Rewards SDK", 80f);
 
         var demo = ui.AddComponent<ExampleGame>();
         var loading = Node("Loading", ui, Center, Vector2.Zero, new Vector2(900f, 400f));
