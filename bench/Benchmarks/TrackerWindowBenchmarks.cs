@@ -34,7 +34,7 @@ public class TrackerWindowBenchmarks
         App.ResetStatics();
         FrameworkPrefabs.Register();
         TavrinelSDK.RewardsPrefabs.Register();
-        var app = new BenchApp();
+        var app = new Tests.Shared.ModulesApp();
         var clock = new FixedServerTime();
         var wallet = new BenchWallet();
         var tracker = new BenchTracker(clock.Now.Value);
@@ -184,46 +184,5 @@ public class TrackerWindowBenchmarks
 
         public QuestData? FindQuestData(string id) => null;
 
-    }
-
-    /// <summary>The application the window sees: lookups over the modules added.</summary>
-    private sealed class BenchApp : App
-    {
-        private readonly List<IModule> _modules = [];
-
-        public override IBoot? Boot => null;
-
-        public override ISerializator? Serializator => null;
-
-        public override IResourcesManager? ResourcesManager => GetModule<IResourcesManager>();
-
-        public override ILocalizationManager? Local => null;
-
-        public override IServerTime? ServerTime => GetModule<IServerTime>();
-
-        public override INetworkManager? Net => null;
-
-        public override ICoroutineManager? Coroutine => null;
-
-        public override ZephrinFramework.Core.ITimer? Timer => null;
-
-        public override IWindowsManager? WindowsManager => GetModule<IWindowsManager>();
-
-        public void Add(IModule module) => _modules.Add(module);
-
-        public override IPromise<IModule> CreateModule(ModuleLink? moduleLink) => throw new NotSupportedException();
-
-        public override T? GetModule<T>(ModuleLink? moduleLink)
-            where T : class => GetModule<T>();
-
-        public override T? GetModule<T>()
-            where T : class => _modules.OfType<T>().FirstOrDefault();
-
-        public override ModuleLink? GetModuleLink<T>() => null;
-
-        public override T? GetCachedModule<T>(ref T? cachedModule)
-            where T : class => cachedModule ??= GetModule<T>();
-
-        public override ModuleLink? GetModuleLink(Type type) => null;
     }
 }

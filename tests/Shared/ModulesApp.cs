@@ -13,7 +13,7 @@ internal sealed class ModulesApp : App
 
     public override ISerializator? Serializator => GetModule<ISerializator>();
 
-    public override IResourcesManager? ResourcesManager => null;
+    public override IResourcesManager? ResourcesManager => GetModule<IResourcesManager>();
 
     public override ILocalizationManager? Local => null;
 
@@ -25,7 +25,7 @@ internal sealed class ModulesApp : App
 
     public override ZephrinFramework.Core.ITimer? Timer => GetModule<ZephrinFramework.Core.ITimer>();
 
-    public override IWindowsManager? WindowsManager => null;
+    public override IWindowsManager? WindowsManager => GetModule<IWindowsManager>();
 
     public IReadOnlyList<IModule> Modules => _modules;
 
