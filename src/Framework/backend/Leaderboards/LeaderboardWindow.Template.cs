@@ -86,7 +86,8 @@ public sealed partial class LeaderboardWindow
 
     private static ToolbarButton Tab(SceneObject parent)
     {
-        var tab = Node("Tab", parent, Left, Vector2.Zero, new Vector2(280f, 100f));
+        // two tabs share the row; wide enough for the longest title in the shipped languages
+        var tab = Node("Tab", parent, Left, Vector2.Zero, new Vector2(430f, 100f));
         var button = tab.Object.AddComponent<ToolbarButton>();
         var off = Stretch("Off", tab.Object);
         Fill(off.Object, UiPalette.Lavender, 44, pointerTarget: true);
@@ -94,7 +95,7 @@ public sealed partial class LeaderboardWindow
         Fill(on.Object, UiPalette.Purple, 44, pointerTarget: true);
         button.unSelectedState = off.Object;
         button.selectedState = on.Object;
-        button.nameText = Label("Name", tab.Object, string.Empty, 40f, UiPalette.Ink, true, Center, Vector2.Zero, new Vector2(250f, 80f));
+        button.nameText = Label("Name", tab.Object, string.Empty, 38f, UiPalette.Ink, true, Center, Vector2.Zero, new Vector2(400f, 80f));
         button.SetSelected(false);
         return button;
     }
