@@ -9,6 +9,9 @@ namespace Engine.Raylib;
 /// and kept until the window closes: sprites are shared assets that a level may show again.
 /// A texture is made no larger than the largest side its users ask for (the size it is drawn at at the
 /// reference resolution), and made again, larger, when a later user needs more.
+/// A texture has mipmaps only once a user draws it at less than half its size (they cost a third more
+/// memory, and a texture drawn at half its size or more shows the same without them): then it is made again
+/// with them, and keeps them.
 /// A sprite whose file cannot be read is reported once and draws nothing.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
@@ -18,6 +21,13 @@ internal sealed class SpriteTextures : IDisposable
 
     // a texture this much smaller than asked for is made again: below that the difference does not show
     private const float RemakeRatio = 1.25f;
+
+    // texels per drawn pixel past which a texture needs mipmaps: bilinear filtering reads every texel up to
+    // two (the rest rounds a texture side up to whole pixels); beyond, it skips texels and the edges shimmer
+    private const float MipmapShrink = 2.1f;
+
+    /// <summary>The drawn size a user does not know: the texture is made without mipmaps until one draws it small.</summary>
+    public const float UnknownScale = float.NaN;
 
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, int> _asked = new(ReferenceEqualityComparer.Instance);
@@ -41,17 +51,21 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>
     /// The sprite's texture, with at least <paramref name="side"/> pixels on its longer side where the sprite has
     /// them; false when it has none (its file is unreadable) or none yet (the frame's budget is spent).
+    /// <paramref name="scale"/> is how many pixels one of the sprite's own pixels covers where this user draws
+    /// it at its smallest (<see cref="UnknownScale"/> when it does not know): it decides the mipmaps.
     /// </summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture, int side = FullSize)
+    public bool TryGet(Sprite sprite, out Texture2D texture, int side = FullSize, float scale = UnknownScale)
     {
         bool known = _textures.TryGetValue(sprite, out texture);
-        if (known && (texture.Id == 0 || _asked[sprite] >= side || Math.Max(texture.Width, texture.Height) * RemakeRatio >= Math.Min(side, Math.Max(sprite.Width, sprite.Height))))
+        bool mipmaps = known && texture.Mipmaps > 1;
+        bool shrunk = known && texture.Id != 0 && !mipmaps && NeedsMipmaps(texture.Width, sprite, scale);
+        if (known && !shrunk && (texture.Id == 0 || _asked[sprite] >= side || Math.Max(texture.Width, texture.Height) * RemakeRatio >= Math.Min(side, Math.Max(sprite.Width, sprite.Height))))
             return texture.Id != 0;
         if (!_budget.MayMake) return known && texture.Id != 0;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (known) UnloadTexture(texture);
         side = Math.Max(side, known ? _asked[sprite] : 1);
-        texture = Make(sprite, side, out bool opaque);
+        texture = Make(sprite, side, mipmaps || shrunk, scale, out bool opaque);
         _textures[sprite] = texture;
         if (opaque) _opaqueInside.Add(sprite);
         else _opaqueInside.Remove(sprite);
@@ -71,7 +85,11 @@ internal sealed class SpriteTextures : IDisposable
         _opaqueInside.Clear();
     }
 
-    private static unsafe Texture2D Make(Sprite sprite, int side, out bool opaqueInside)
+    /// <summary>Whether a texture <paramref name="width"/> wide drawn at <paramref name="scale"/> (see <see cref="TryGet"/>) shows fewer than half its texels.</summary>
+    internal static bool NeedsMipmaps(int width, Sprite sprite, float scale) =>
+        scale >= 0f && (float)width / Math.Max(1, sprite.Width) > MipmapShrink * scale;
+
+    private static unsafe Texture2D Make(Sprite sprite, int side, bool mipmaps, float scale, out bool opaqueInside)
     {
         opaqueInside = false;
         Image image;
@@ -107,7 +125,7 @@ internal sealed class SpriteTextures : IDisposable
         }
         opaqueInside = OpaqueInside(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, sprite);
         // mipmaps made here rather than by the GL driver: a software driver compiles a shader for that first
-        ImageMipmaps(ref image);
+        if (mipmaps || NeedsMipmaps(image.Width, sprite, scale)) ImageMipmaps(ref image);
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
         if (texture.Id == 0)
@@ -115,8 +133,8 @@ internal sealed class SpriteTextures : IDisposable
             Log.Error("Cannot make a texture for " + sprite + "; it is not drawn.");
             return default;
         }
-        // sprites are drawn smaller than their pixels most of the time: mipmaps keep them smooth, sampled
-        // from the nearest level (blending two levels costs a software driver much for no visible gain)
+        // with mipmaps, sampled from the nearest level (blending two levels costs a software driver much for no
+        // visible gain)
         SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -79,7 +79,7 @@ internal sealed class UiRenderer
             }
             else
             {
-                uint texture = TextureOf(item.Sprite, out var size);
+                uint texture = TextureOf(item.Sprite, out var size, item.Sprite != null ? DrawnScale(item, item.Sprite) : SpriteTextures.UnknownScale);
                 ref var record = ref damage.Add(DamageTracker.UiLayer);
                 record = DrawRecord.ForImage(item, texture, size, Pack(Tint(item)), surface);
                 bounds = record.Bounds;
@@ -205,14 +205,37 @@ internal sealed class UiRenderer
     private static uint Pack(RColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
     /// <summary>The sprite's texture (0: none, or none yet) and its pixel size; a plain rectangle draws with raylib's white one.</summary>
-    private uint TextureOf(Sprite? sprite, out int size)
+    private uint TextureOf(Sprite? sprite, out int size, float scale = SpriteTextures.UnknownScale)
     {
         size = 0;
         if (sprite == null) return Rlgl.GetTextureIdDefault();
-        if (!_textures.TryGet(sprite, out var texture)) return 0;
+        if (!_textures.TryGet(sprite, out var texture, scale: scale)) return 0;
         size = texture.Width | texture.Height << 16;
         return texture.Id;
     }
+
+    /// <summary>
+    /// Pixels per sprite pixel where the item draws its sprite smallest: the whole rectangle, or the part of the
+    /// sprite a raw image shows, or a nine-sliced image's borders and middle, each on its own.
+    /// </summary>
+    internal static float DrawnScale(in DrawItem item, Sprite sprite)
+    {
+        var r = item.ScreenRect;
+        // an item shrunk to nothing (a window coming in from a point) shows no texel
+        if (!(r.Width > 0f && r.Height > 0f)) return SpriteTextures.UnknownScale;
+        float w = Math.Max(1, sprite.Width), h = Math.Max(1, sprite.Height);
+        if (item.Kind == DrawKind.RawImage)
+            return MathF.Min(r.Width / MathF.Max(1e-6f, MathF.Abs(item.Uv.Width) * w), r.Height / MathF.Max(1e-6f, MathF.Abs(item.Uv.Height) * h));
+        float scale = MathF.Min(r.Width / w, r.Height / h);
+        if (item.ImageType != ImageType.Sliced || item.SliceBorder == Vector4.Zero) return scale;
+        Vector4 drawn = item.SliceBorder, source = sprite.Border;
+        scale = MathF.Min(Part(drawn.X, source.X), MathF.Min(Part(drawn.Y, source.Y), MathF.Min(Part(drawn.Z, source.Z), Part(drawn.W, source.W))));
+        scale = MathF.Min(scale, Part(r.Width - drawn.X - drawn.Z, w - source.X - source.Z));
+        return MathF.Min(scale, Part(r.Height - drawn.Y - drawn.W, h - source.Y - source.W));
+    }
+
+    // one part of a nine-slice: a part missing on either side does not count
+    private static float Part(float drawn, float source) => drawn > 0f && source > 0f ? drawn / source : float.MaxValue;
 
     private void DrawImage(in DrawItem item)
     {

@@ -155,8 +155,8 @@ internal sealed class WorldRenderer
         // the size asked for is the sprite's own size in the world at the reference resolution, before the
         // transform's scale: an animation that grows it a little past that does not make the texture again
         var drawn = r.DrawnSize;
-        _textures.TryGet(sprite, out var texture, TextureSide(drawn, _referencePixelsPerUnit));
         Matrix4x4 m = r.Transform.LocalToWorld * _worldToScreen;
+        _textures.TryGet(sprite, out var texture, TextureSide(drawn, _referencePixelsPerUnit), DrawnScale(sprite, drawn, m));
         return DrawRecord.ForSprite(r, sprite, m, drawn, texture.Id, texture.Width | texture.Height << 16, DrawRecord.Pack(ToBytes(r.Color)), surface);
     }
 
@@ -169,7 +169,8 @@ internal sealed class WorldRenderer
         float aspect = 1f;
         if (burst.Sprite is { } sprite)
         {
-            _textures.TryGet(sprite, out _);
+            // particles are small and shrink as they fade
+            _textures.TryGet(sprite, out _, scale: 0f);
             aspect = (float)sprite.Height / Math.Max(1, sprite.Width);
         }
         var bounds = default(PixelRect);
@@ -191,6 +192,18 @@ internal sealed class WorldRenderer
 
     /// <summary>The camera's world units in pixels at the reference resolution.</summary>
     internal static float ReferencePixelsPerUnit(Camera camera) => Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
+
+    /// <summary>
+    /// Pixels per sprite pixel where a world sprite of <paramref name="drawn"/> local units, placed by
+    /// <paramref name="m"/> (local to surface pixels), shows its sprite smallest: stretched whole, or at its
+    /// nine-slice borders, which keep the sprite's own pixels per unit.
+    /// </summary>
+    internal static float DrawnScale(Sprite sprite, Vector2 drawn, in Matrix4x4 m)
+    {
+        float x = new Vector2(m.M11, m.M12).Length(), y = new Vector2(m.M21, m.M22).Length();
+        float scale = MathF.Min(x * drawn.X / Math.Max(1, sprite.Width), y * drawn.Y / Math.Max(1, sprite.Height));
+        return sprite.Border == Vector4.Zero ? scale : MathF.Min(scale, MathF.Min(x, y) / sprite.PixelsPerUnit);
+    }
 
     /// <summary>The longer side a world sprite's texture is made with: its drawn size at the reference resolution.</summary>
     internal static int TextureSide(Vector2 drawn, float referencePixelsPerUnit) =>
