@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace ZephrinFramework.Core;
@@ -14,17 +15,17 @@ public sealed class ModuleLink
 
     // Serialised fields are named by the asset's keys.
 #pragma warning disable IDE1006
-    [Serialized]
-    private string? implementationType;
+    [Serialized, JsonInclude]
+    internal string? implementationType;
 
-    [Serialized]
-    private string? interfaceType;
+    [Serialized, JsonInclude]
+    internal string? interfaceType;
 
-    [Serialized]
-    private BehaviourModuleLink? behaviourLink;
+    [Serialized, JsonInclude]
+    internal BehaviourModuleLink? behaviourLink;
 
-    [Serialized]
-    private ModuleConfigLink? configLink;
+    [Serialized, JsonInclude]
+    internal ModuleConfigLink? configLink;
 #pragma warning restore IDE1006
 
     private IModule? _module;
