@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The release build and its smoke run: publishes the game as one native program (Native AOT, trimmed, the
-# embedded backend inside it), fails on any trim or AOT warning other than System.Text.Json's, then runs it
+# embedded backend inside it), fails on any trim or AOT warning, then runs it
 # 200 frames in a virtual display and checks the last frame, as CI's smoke run does for the JIT build.
 #   tools/aot-smoke.sh [OUT_DIR]    OUT_DIR keeps the published folder; without it a temporary one is removed
 set -euo pipefail
@@ -26,10 +26,10 @@ start=$(date +%s)
 dotnet publish src/Game -c Release -r linux-x64 -o "$out" -v quiet -nologo ${linker[@]+"${linker[@]}"} 2>&1 | tee "$work/publish.log"
 echo "AOT publish: $(( $(date +%s) - start )) s, EmojiGame $(du -h "$out/EmojiGame" | cut -f1)"
 
-# the JSON readers' warnings go when they are source-generated; any other trim or AOT warning is a fault
-other="$(grep -E 'warning IL[0-9]+' "$work/publish.log" | grep -vE 'System\.Text\.Json|System\.Net\.Http\.Json|/src/Engine/Data/Json\.cs' | sort -u || true)"
+# the compiler's warnings are errors like the build's; a package's own warning would still print as one
+other="$(grep -E 'warning IL[0-9]+' "$work/publish.log" | sort -u || true)"
 if [ -n "$other" ]; then
-    echo "trim or AOT warnings other than System.Text.Json's:" >&2
+    echo "trim or AOT warnings:" >&2
     echo "$other" >&2
     exit 1
 fi
