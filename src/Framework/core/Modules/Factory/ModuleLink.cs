@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Engine;
 
@@ -42,8 +43,10 @@ public sealed class ModuleLink
         this.configLink = configLink;
     }
 
+    [DynamicallyAccessedMembers(ModuleClassList.Members)]
     public Type? InterfaceType => ModuleClassRegistry.Resolve(interfaceType);
 
+    [DynamicallyAccessedMembers(ModuleClassList.Members)]
     public Type? ImplementationType => ModuleClassRegistry.Resolve(implementationType);
 
     public bool HasImplementation => ImplementationType is not null;
