@@ -3,20 +3,26 @@
 # one virtual display: process CPU per frame (user + system over the run), peak RSS, time to the first
 # frame and the longest frame after the first. Each program runs ROUNDS times, alternating; the medians
 # are compared. BEFORE, another checkout of the repository (built in Release), adds its game to each
-# round, for a before-and-after comparison in the same run.
-#   bench/window-cost.sh [FRAMES] [ROUNDS] [BEFORE]     (defaults: 900 frames, 3 rounds)
+# round, for a before-and-after comparison in the same run. GAME, an environment variable, names another
+# build of the game to measure in place of this checkout's Release build (dotnet build), such as a Native
+# AOT publish (src/Game/bin/Release/net10.0/linux-x64/publish/EmojiGame).
+#   [GAME=EXECUTABLE] bench/window-cost.sh [FRAMES] [ROUNDS] [BEFORE]     (defaults: 900 frames, 3 rounds)
 set -euo pipefail
+game="${GAME:+$(realpath -m "$GAME")}"
+before="${3:+$(realpath -m "$3")}"
 cd "$(dirname "$0")/.."
 frames="${1:-900}"
 rounds="${2:-3}"
-before="${3:-}"
+if [ -n "$game" ] && [ ! -x "$game" ]; then echo "window-cost.sh: GAME=$GAME is not an executable file" >&2; exit 1; fi
 size=540x960
 out="$(mktemp -d)"
 trap 'kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$out"' EXIT
 
-dotnet build src/Game -c Release -v quiet -nologo >/dev/null
+if [ -z "$game" ]; then
+    dotnet build src/Game -c Release -v quiet -nologo >/dev/null
+    game=src/Game/bin/Release/net10.0/EmojiGame
+fi
 dotnet build bench/EmptyWindow -c Release -v quiet -nologo >/dev/null
-game=src/Game/bin/Release/net10.0/EmojiGame
 cap=$(( $(nproc) < 8 ? $(nproc) : 8 ))
 empty=bench/EmptyWindow/bin/Release/net10.0/EmptyWindow
 
@@ -51,7 +57,7 @@ done
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 column_median() { awk -v c="$2" '{ print $c }' "$out/$1" | median; }
 
-echo "$frames frames at $size, $rounds rounds each, medians (every round: empty, then game)"
+echo "$frames frames at $size, $rounds rounds each, medians (every round: empty, then game); game: $game"
 paste -d' ' "$out/empty" "$out/game" | awk '{ printf "  round %d: empty %s ms/frame %s MiB first %s ms longest %s ms | game %s ms/frame %s MiB first %s ms longest %s ms\n", NR, $1, $2, $3, $4, $5, $6, $7, $8 }'
 for c in 1 2 3 4; do
     e=$(column_median empty "$c"); g=$(column_median game "$c")

@@ -4,6 +4,7 @@ using EmojiGame.Board;
 using EmojiGame.Shell;
 using Engine;
 using Engine.Testing;
+using ZephrinFramework.Privacy;
 
 namespace Benchmarks;
 
@@ -37,6 +38,7 @@ public class TwoColumnsFrameBenchmarks
         _b = new Vector2(b.X, b.Y);
         _harness.PointerPress(new Vector2(start.X, start.Y));
         _harness.Step();
+        if (board.currentInputContainer == null) throw new InvalidOperationException("the press reached no cell: something lies over the board");
         _harness.PointerMove(_a);
         _harness.Step(30);
         if (board.inputMode != EnumInputMode.HoldDrag) throw new InvalidOperationException("the drag did not start");
@@ -50,6 +52,8 @@ public class TwoColumnsFrameBenchmarks
             l.enumGamePlayType == EnumGamePlayType.ConnectTwoColumns && l.emojisSide1.Count == 4)
             ?? throw new InvalidOperationException("no four-row two-columns level is shipped");
         content.boardListLevels = new BoardListLevels { levels = [fourRows] };
+        // a returning player: on a first start the privacy window opens over the board and takes every press
+        Settings.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         SceneLoader.LoadNow(GameBoot.Register(content));
         _harness.StepSeconds(2.5f);
         // a press on the backdrop: the first level's hint does not start by itself

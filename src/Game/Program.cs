@@ -1,7 +1,6 @@
 using EmojiGame.Shell;
 using Engine;
 using Engine.Raylib;
-using ZephrinFramework.Localization;
 
 namespace EmojiGame;
 
@@ -65,14 +64,11 @@ public static class Program
     {
         // before the first write: nothing of the player's is stored until the privacy policy is accepted
         ZephrinFramework.Privacy.PrivacyPolicyProvider.HoldStoreUntilConsent();
-        // building the localization config's JSON contract takes as long as the content: on a worker of its own
-        var contract = Task.Run(static () => Json.Deserialize<LocalizationConfig>("{}"));
         var first = GameBoot.Register();
         string? titleData = null;
         if (options.Demo == Demo.AccountDemo.Name) first = Demo.AccountDemo.Register();
         if (options.Demo == Demo.SdkDemo.Name) first = Demo.SdkDemo.Register(out titleData);
         Platform.Ads.AdPlatform.Current.ReadSettings(Paths.DataFile(Platform.Ads.AdPlatform.SettingsFileName));
-        contract.Wait();
         Runtime.Current.Install(backend);
         backend.Start(options.BackendUrl, titleData);
         return first;

@@ -209,7 +209,7 @@ public sealed class ClientTests : IAsyncLifetime
         }
     }
 
-    private sealed class Referrer
+    internal sealed class Referrer
     {
         public string referrer = "ios";
         public int buildNumber = 1;

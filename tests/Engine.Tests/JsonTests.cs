@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine.Testing;
 
 namespace Engine.Tests;
@@ -24,8 +25,9 @@ public class JsonTests : IDisposable
         public string zeta = "z";
         public float alpha = 1.5f;
         public Mood mood = Mood.Happy;
-        [Serialized]
-        private int _hidden = 9;
+        // a stored field that is not public must be visible to the generated context
+        [Serialized, JsonInclude]
+        internal int _hidden = 9;
         private int _notSaved = 4;
         public List<int> list = new() { 1 };
 

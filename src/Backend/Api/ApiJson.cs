@@ -16,4 +16,5 @@ namespace Backend.Api;
 [JsonSerializable(typeof(LinkFacebookAccountRequest))]
 [JsonSerializable(typeof(EmptyRequest))]
 [JsonSerializable(typeof(JsonNode))]
+[JsonSerializable(typeof(string[]))]
 internal sealed partial class ApiJson : JsonSerializerContext;

@@ -94,7 +94,7 @@ internal sealed partial class ClientApi
         var list = new JsonArray();
         foreach (var row in rows)
         {
-            list.Add(new JsonObject
+            list.Add((JsonNode)new JsonObject
             {
                 ["PlayFabId"] = row.PlayerId,
                 ["DisplayName"] = row.DisplayName,

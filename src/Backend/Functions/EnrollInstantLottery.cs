@@ -41,7 +41,7 @@ public sealed class EnrollInstantLottery(LotteryFunctions lotteries) : CloudFunc
             var theirs = state.Counters(other.Id);
             LotteryFunctions.Refresh(theirs, context.Now);
             if (theirs.ConditionCounter < int.MaxValue) theirs.ConditionCounter++;
-            affected.Add(LotteryFunctions.InstantRecord(theirs));
+            affected.Add((JsonNode)LotteryFunctions.InstantRecord(theirs));
         }
 
         var wallet = prize > 0 ? WalletFunctions.Grant(context, prize) : WalletFunctions.Read(context);

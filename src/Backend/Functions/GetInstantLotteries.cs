@@ -14,7 +14,7 @@ public sealed class GetInstantLotteries(LotteryFunctions lotteries) : CloudFunct
         {
             var counters = state.Counters(lottery.Id);
             LotteryFunctions.Refresh(counters, context.Now);
-            list.Add(LotteryFunctions.InstantRecord(counters));
+            list.Add((JsonNode)LotteryFunctions.InstantRecord(counters));
         }
 
         return new JsonObject { ["code"] = 200, ["instantLotteries"] = list };

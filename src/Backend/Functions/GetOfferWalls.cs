@@ -12,7 +12,7 @@ public sealed class GetOfferWalls(OfferCatalog catalog, Func<string> serverUrl) 
         var offers = new JsonArray();
         foreach (var offer in catalog.Offers)
         {
-            offers.Add(new JsonObject
+            offers.Add((JsonNode)new JsonObject
             {
                 ["config"] = new JsonObject
                 {

@@ -78,14 +78,14 @@ public sealed class LotteryFunctions
         var tickets = new JsonArray();
         foreach (var ticket in state.Tickets)
         {
-            if (ticket.RaffleId == raffle) tickets.Add(TicketRecord(ticket));
+            if (ticket.RaffleId == raffle) tickets.Add((JsonNode)TicketRecord(ticket));
         }
 
         var history = new JsonArray();
         foreach (var past in state.History)
         {
             var (results, _) = Results(past.RaffleId, past.Tickets);
-            history.Add(new JsonObject { ["id"] = (int)past.RaffleId, ["ticketResults"] = results, ["raffle"] = RaffleRecord(past.RaffleId) });
+            history.Add((JsonNode)new JsonObject { ["id"] = (int)past.RaffleId, ["ticketResults"] = results, ["raffle"] = RaffleRecord(past.RaffleId) });
         }
 
         return new JsonObject
@@ -116,7 +116,7 @@ public sealed class LotteryFunctions
 
             int reward = Rules.Daily.RewardsPerGuessedNumber.GetValueOrDefault(guessed);
             total += reward;
-            results.Add(new JsonObject { ["ticket"] = TicketRecord(ticket), ["numbersGuessed"] = guessed, ["reward"] = reward });
+            results.Add((JsonNode)new JsonObject { ["ticket"] = TicketRecord(ticket), ["numbersGuessed"] = guessed, ["reward"] = reward });
         }
 
         return (results, total);

@@ -69,7 +69,7 @@ internal sealed class SqliteStoreTransaction(StoreConnection connection, SqliteT
     {
         Execute(
             "INSERT INTO facebook_users (facebook_id, full_name, friends) VALUES ($f, $n, $fr) ON CONFLICT(facebook_id) DO UPDATE SET full_name = $n, friends = $fr",
-            ("$f", user.FacebookId), ("$n", user.FullName), ("$fr", JsonSerializer.Serialize(user.Friends)));
+            ("$f", user.FacebookId), ("$n", user.FullName), ("$fr", JsonSerializer.Serialize(user.Friends.ToArray(), Api.ApiJson.Default.StringArray)));
         Execute("INSERT OR REPLACE INTO facebook_tokens (token_hash, facebook_id) VALUES ($t, $f)", ("$t", tokenHash), ("$f", user.FacebookId));
     }
 
@@ -84,7 +84,7 @@ internal sealed class SqliteStoreTransaction(StoreConnection connection, SqliteT
         var command = Command("SELECT full_name, friends FROM facebook_users WHERE facebook_id = $f", ("$f", facebookId));
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;
-        var friends = JsonSerializer.Deserialize<string[]>(reader.GetString(1)) ?? [];
+        var friends = JsonSerializer.Deserialize(reader.GetString(1), Api.ApiJson.Default.StringArray) ?? [];
         return new FacebookUser(facebookId, reader.GetString(0), friends);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Engine;
 
@@ -18,8 +19,17 @@ namespace Engine;
 /// <c>OnAppPause</c>, <c>OnAppFocus</c> and <c>OnAppQuit</c> reach every created component of live objects.
 /// Components of one kind are called in creation order. An exception in a callback is logged and the frame goes on.
 /// </summary>
+// Every component class keeps what the runtime reaches through its run-time type, also in a trimmed build: the
+// constructors (Instantiate, AddComponent(Type)), the fields (Instantiate copies the saved ones) and the methods
+// (which callbacks a class overrides).
+[DynamicallyAccessedMembers(Members)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
     private SceneObject? _object;
 

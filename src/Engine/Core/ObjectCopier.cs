@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -8,11 +9,13 @@ namespace Engine;
 /// [NotSerialized]) and fields marked [Serialized]. Scene objects, components and transforms inside the
 /// subtree are remapped to their copies, also inside arrays and lists (which are copied) and inside plain
 /// records marked [Serializable] (which are copied field by field, as values of the component); every other
-/// reference (assets, configs, outside objects) is shared.
+/// reference (assets, configs, outside objects) is shared. A trimmed build copies only the records registered
+/// with <see cref="CopiedRecords"/>.
 /// </summary>
 internal static class ObjectCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly HashSet<Type> Unregistered = new();
 
     public static SceneObject Copy(SceneObject template)
     {
@@ -65,34 +68,64 @@ internal static class ObjectCopier
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array:
                 {
-                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                     for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
                     return copy;
                 }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = NewList(value.GetType(), list.Count);
                     for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
                     return copy;
                 }
             case not string when value.GetType() is { IsClass: true } type && IsPlainRecord(type):
-                {
-                    var copy = Activator.CreateInstance(type, nonPublic: true)!;
-                    foreach (var f in RecordFields(type)) f.SetValue(copy, Remap(f.GetValue(value), map));
-                    return copy;
-                }
+                return CopyRecord(value, type, map);
             default:
                 return value;
         }
     }
 
+    // The lists met here are the fields (and record fields) of components. A list of a class type runs on the
+    // code all such lists share, and its constructors are kept for reflection here.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<T>'s constructors are kept by the DynamicDependency; the list's type exists, since the list does.")]
+    private static IList NewList(Type listType, int capacity) => (IList)Activator.CreateInstance(listType, capacity)!;
+
+    private static object CopyRecord(object value, Type type, Dictionary<object, object> map)
+    {
+        object copy;
+        FieldInfo[] fields;
+        if (CopiedRecords.TryCreate(type, out var registered, out var registeredFields))
+        {
+            copy = registered;
+            fields = registeredFields;
+        }
+        else if (UnreferencedReflection.IsSupported)
+        {
+            (copy, fields) = NewRecord(type);
+        }
+        else
+        {
+            bool first;
+            lock (Unregistered) first = Unregistered.Add(type);
+            if (first) Log.Error("Instantiate shares the record " + type.FullName + " instead of copying it: its class is not registered with CopiedRecords.");
+            return value;
+        }
+        foreach (var f in fields) f.SetValue(copy, Remap(f.GetValue(value), map));
+        return copy;
+    }
+
+    [RequiresUnreferencedCode("Reaches the constructor and fields of a class known only at run time.")]
+    private static (object Record, FieldInfo[] Fields) NewRecord(Type type) =>
+        (Activator.CreateInstance(type, nonPublic: true)!, RecordFields(type));
+
     // only records of the program's own: the base library marks its collections [Serializable] too, and those are shared
-    private static bool IsPlainRecord(Type type) =>
+    internal static bool IsPlainRecord(Type type) =>
         type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly
         && !(type.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false)
         && !type.IsSubclassOf(typeof(Delegate)) && !type.IsSubclassOf(typeof(Exception));
 
-    private static FieldInfo[] RecordFields(Type type)
+    internal static FieldInfo[] RecordFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type)
     {
         lock (FieldCache)
         {
@@ -103,7 +136,9 @@ internal static class ObjectCopier
         }
     }
 
-    internal static FieldInfo[] SavedFields(Type type)
+    // Component keeps the fields of every class derived from it, so the base classes walked up to it have theirs.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base class walked here derives from Component, whose annotation keeps the fields of all its derived classes.")]
+    internal static FieldInfo[] SavedFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         lock (FieldCache)
         {
@@ -112,7 +147,7 @@ internal static class ObjectCopier
             for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
             {
                 var own = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-                Array.Sort(own, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+                MemberOrder.SortDeclared(own);
                 var level = new List<FieldInfo>();
                 foreach (var f in own)
                 {

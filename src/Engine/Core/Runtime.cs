@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -276,7 +277,7 @@ public sealed partial class Runtime
         if ((c.Hooks & ComponentHooks.FixedStep) != 0) _fixed.Remove(c);
     }
 
-    internal ComponentHooks HooksOf(Type type)
+    internal ComponentHooks HooksOf([DynamicallyAccessedMembers(Component.Members)] Type type)
     {
         lock (HookCache)
         {
@@ -290,7 +291,7 @@ public sealed partial class Runtime
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Component);

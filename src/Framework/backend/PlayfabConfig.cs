@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine;
 using ZephrinFramework.Core;
 
@@ -9,7 +10,7 @@ public sealed class PlayfabConfig : ModuleConfig
     public const string NoTitleIdError = "No Title Id specified. Please, put valid Title Id in Tavrinel/Playfab/Settings";
 
 #pragma warning disable IDE1006
-    [Serialized] private string? titleId;
+    [Serialized, JsonInclude] internal string? titleId;
 
     /// <summary>The rewards web site's base address: the first value of the login's Host.</summary>
     public string? host = string.Empty;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine;
 using Platform.Backend;
 using ZephrinFramework.Core;
@@ -12,7 +13,7 @@ namespace ZephrinFramework.Playfab;
 public sealed class PlayfabProfile : ICloudProfile
 {
 #pragma warning disable IDE1006
-    [Serialized] private LoginPayload? info;
+    [Serialized, JsonInclude] internal LoginPayload? info;
 #pragma warning restore IDE1006
 
     private Promise<Sprite>? _avatar;

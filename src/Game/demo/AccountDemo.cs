@@ -1,4 +1,3 @@
-using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using EmojiGame.Shell;
@@ -117,14 +116,14 @@ public static class AccountDemo
 
     private static async Task<JsonNode> Call(HttpClient http, string? ticket, string call, JsonObject body)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "Client/" + call) { Content = JsonContent.Create(body) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "Client/" + call) { Content = new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json") };
         if (ticket is not null)
         {
             request.Headers.Add("X-Authorization", ticket);
         }
 
         using var response = await http.SendAsync(request).ConfigureAwait(false);
-        var answer = await response.Content.ReadFromJsonAsync<JsonObject>().ConfigureAwait(false);
+        var answer = JsonNode.Parse(await response.Content.ReadAsStringAsync().ConfigureAwait(false)) as JsonObject;
         if (!response.IsSuccessStatusCode || answer?["data"] is not { } data)
         {
             throw new InvalidOperationException(call + " answered " + (int)response.StatusCode + " " + answer?["errorMessage"]);

@@ -32,11 +32,7 @@ public sealed class AnalyticsReporter : EngineSystem
             return;
         }
 
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["time"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
-            ["event"] = eventName,
-        });
+        var line = Line(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), eventName);
         try
         {
             FilePath ??= Paths.DataFile(LogFileName);
@@ -58,4 +54,18 @@ public sealed class AnalyticsReporter : EngineSystem
     }
 
     public void Clear() => _recorded.Clear();
+
+    // {"time":…,"event":"…"}
+    private static string Line(long time, string eventName)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(64);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("time", time);
+            writer.WriteString("event", eventName);
+            writer.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }

@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Engine;
 
 namespace Platform.Backend;
@@ -27,12 +28,13 @@ public sealed partial class BackendClient : EngineSystem
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    // read-only from the start, so that a contract built on any thread (see PrepareJson) is kept
+    // the wire format: every member the generated contexts describe (properties and fields), nulls left out
     private static readonly JsonSerializerOptions JsonOptions = ReadOnly(new JsonSerializerOptions
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = Json.Records,
     });
 
     private string? _baseUrl;
@@ -102,14 +104,14 @@ public sealed partial class BackendClient : EngineSystem
     /// <summary>The answer as JSON for a log line, without session tickets, tokens or custom ids.</summary>
     public static string ToJson(object? answer)
     {
-        var node = answer is null ? null : JsonSerializer.SerializeToNode(answer, answer.GetType(), JsonOptions);
+        var node = answer is null ? null : JsonSerializer.SerializeToNode(answer, Json.InfoFor(answer.GetType(), JsonOptions));
         Scrub(node);
         return node?.ToJsonString() ?? "null";
     }
 
     private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
     {
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.MakeReadOnly();
         return options;
     }
 
@@ -157,7 +159,7 @@ public sealed partial class BackendClient : EngineSystem
             if (request is ExecuteCloudScriptRequest { FunctionParameter: { } script }) observer(script.GetType());
         }
 
-        var body = JsonSerializer.SerializeToUtf8Bytes(request, request.GetType(), JsonOptions);
+        var body = JsonSerializer.SerializeToUtf8Bytes(request, Json.InfoFor(request.GetType(), JsonOptions));
         if (baseUrl is null)
         {
             // nothing to ask: the offline answer is known now and still comes in the next frame, never from a
@@ -238,7 +240,7 @@ public sealed partial class BackendClient : EngineSystem
                 if (status == 200 && envelope.TryGetProperty("code", out var ok) && ok.ValueKind == JsonValueKind.Number && ok.GetInt32() == 200)
                 {
                     return (envelope.TryGetProperty("data", out var data) && data.ValueKind != JsonValueKind.Null
-                        ? data.Deserialize<TResult>(JsonOptions) ?? new TResult()
+                        ? data.Deserialize((JsonTypeInfo<TResult>)Json.InfoFor(typeof(TResult), JsonOptions)) ?? new TResult()
                         : new TResult(), null);
                 }
 

@@ -252,7 +252,7 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
             if (file.nextId <= 0) file.nextId = 1;
             return file;
         }
-        catch (Exception e) when (e is IOException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is not MissingJsonRecordException && e is IOException or JsonException or NotSupportedException)
         {
             Log.Warning("Notifications: " + path + " cannot be read (" + e.Message + "); starting with no scheduled notification.");
             return new StoredNotifications();
@@ -269,6 +269,6 @@ public sealed class DesktopNotifications : EngineSystem, INotificationsPlatform
 
     private string Serialize()
     {
-        lock (_gate) return JsonSerializer.Serialize(_file, FileOptions);
+        lock (_gate) return JsonSerializer.Serialize(_file, Json.InfoFor(typeof(StoredNotifications), FileOptions));
     }
 }

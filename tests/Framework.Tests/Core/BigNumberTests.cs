@@ -193,7 +193,7 @@ public class BigNumberTests
         Assert.Equal(new BigInteger(4_000_000_000), ((BigNumber)4_000_000_000u).Value);
     }
 
-    private sealed class Score
+    internal sealed class Score
     {
         public BigNumber best;
     }

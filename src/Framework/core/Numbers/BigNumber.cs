@@ -14,8 +14,8 @@ public struct BigNumber : IJsonOnSerializing, IJsonOnDeserialized
 {
     // Named by the JSON key.
 #pragma warning disable IDE1006
-    [Serialized]
-    private string? stringValue;
+    [Serialized, JsonInclude]
+    internal string? stringValue;
 #pragma warning restore IDE1006
 
     private BigInteger? _bigValue;

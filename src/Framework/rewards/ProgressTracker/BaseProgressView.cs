@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using Engine.UI;
 using ZephrinFramework.Core;
 using ZephrinFramework.SharedData;
@@ -27,6 +28,9 @@ public abstract class BaseProgressView<TConfig, TData> : ElementFor<(TConfig con
     // the sizes the template gave, kept at the first set-up: a long text shrinks only its own showing
     private float _titleSize;
     private float _descriptionSize;
+
+    // the rows are copied with Instantiate, and their status decorations with them
+    static BaseProgressView() => CopiedRecords.Register<StatusElement>();
 
     public override void Init() => base.Init();
 

@@ -127,29 +127,22 @@ public sealed class JsonSerializator : Module, ISerializator
             throw new JsonException("The stored record is not a JSON object.");
         }
 
-        var info = Json.Options.GetTypeInfo(target.GetType());
-        if (info.Kind != JsonTypeInfoKind.Object)
+        if (Json.InfoFor(target.GetType()).Kind != JsonTypeInfoKind.Object)
         {
             throw new NotSupportedException("Records of type " + target.GetType().Name + " cannot be overwritten field by field.");
         }
 
-        var values = new List<(JsonPropertyInfo Field, object? Value)>(info.Properties.Count);
-        foreach (var field in info.Properties)
-        {
-            if (field.Set is not null && root.TryGetProperty(field.Name, out var value))
-            {
-                values.Add((field, value.Deserialize(field.PropertyType, Json.Options)));
-            }
-        }
-
+        // every member is read before any is written: a bad one leaves the record as it was
+        var values = Json.ReadMembers(target, root);
         foreach (var (field, value) in values)
         {
             field.Set!(target, value);
         }
     }
 
+    // a record missing from the JSON contexts is the program's fault, not the stored text's: it is not set aside
     private static bool IsReadFailure(Exception e) =>
-        e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException;
+        e is not MissingJsonRecordException && e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException;
 
     private static void ReportUnreadable(string key, Exception e) =>
         Engine.Log.Error("Cannot deserialize object of type <b>" + key + "</b>: " + e.Message);

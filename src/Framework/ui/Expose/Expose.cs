@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace ZephrinFramework.Utils;
@@ -7,11 +8,16 @@ namespace ZephrinFramework.Utils;
 /// Wraps a value, or a type alone, and reaches its members by name at run time: properties and fields,
 /// indexers, constructors and methods (generic ones too), with equality, ordering and arithmetic that fall
 /// back from operator methods to decimal numbers. A value wrapper searches instance members, a type wrapper
-/// static ones, public or not, inherited ones included. It rests on reflection, so the assembly that holds
-/// it is not to be trimmed (see the project file). The type index is built once, at the first use.
+/// static ones, public or not, inherited ones included. The type index is built once, at the first use. It rests
+/// on reflection over whatever class a value has at run time, which a trimmed or ahead-of-time build may have cut
+/// down or never compiled (members no code uses, generic constructions made here), so using it there is marked.
 /// </summary>
+[RequiresUnreferencedCode(TrimmedBuildMessage)]
+[RequiresDynamicCode(TrimmedBuildMessage)]
 public sealed partial class Expose : IEnumerable<Expose>
 {
+    private const string TrimmedBuildMessage = "Expose reaches members by name on classes known only at run time; a trimmed build keeps only the members its code uses.";
+
     public const BindingFlags InstanceMemberFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     public const BindingFlags StaticMemberFlags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 

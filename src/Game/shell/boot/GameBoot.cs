@@ -8,12 +8,15 @@ namespace EmojiGame.Shell;
 public static class GameBoot
 {
     /// <summary>
-    /// Installs the framework's hooks, reads and checks the content, registers the framework's, the board's and the shell's prefabs and the scenes "Preload" and "Game", and returns the name of the
+    /// Registers the game's module classes, installs the framework's hooks, reads and checks the content, registers the framework's, the board's and the shell's prefabs and the scenes "Preload" and "Game", and returns the name of the
     /// first scene to load. Throws <see cref="InvalidDataException"/> with the reason when the content
     /// holds no playable level.
     /// </summary>
     public static string Register()
     {
+        // before the content: its settings assets name their classes
+        FrameworkModuleClasses.Register();
+        GameModuleClasses.Register();
         FrameworkStartup.Install();
         return Register(GameContent.Load());
     }
@@ -22,6 +25,8 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(content);
         Device.AppIdentifier = Program.AppIdentifier;
+        FrameworkModuleClasses.Register();
+        GameModuleClasses.Register();
         FrameworkStartup.Install();
         FrameworkPrefabs.Register();
         ZephrinFramework.AnalyticsHub.AdsPrefabs.Register();

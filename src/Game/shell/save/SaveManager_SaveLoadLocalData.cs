@@ -100,7 +100,7 @@ public sealed class SaveManager_SaveLoadLocalData : Component
         {
             loaded = Json.Deserialize<LocalData>(text);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is not MissingJsonRecordException && e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             SetAside(text, "it could not be read (" + e.Message + ")");
             return null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using Engine;
@@ -95,6 +96,7 @@ public static class Lib
     public static string[] ParseStr(string? text, string separator) => (text ?? string.Empty).Split(separator);
 
     /// <summary>Copies the public fields and writable public properties (except "name") into the destination's component of the same type.</summary>
+    [RequiresUnreferencedCode("Reaches the public properties of the component's run-time class, which a trimmed build keeps only where code uses them.")]
     public static T CopyComponent<T>(T source, SceneObject destination) where T : Component
     {
         var type = source.GetType();

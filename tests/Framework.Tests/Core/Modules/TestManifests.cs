@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine;
 using ZephrinFramework.Core;
 
@@ -6,30 +7,30 @@ namespace Framework.Tests.Core.Modules;
 /// <summary>The 24 links of the SDK's manifest, in its order.</summary>
 public sealed class TwentyFourManifest : BaseModuleManifest
 {
-    [Serialized, LinkInterfaceFilter(typeof(IProgressTracker))] private ModuleLink? progress = null;
-    [Serialized, LinkInterfaceFilter(typeof(ICloudAuthentication))] private ModuleLink? auth = null;
-    [Serialized, LinkInterfaceFilter(typeof(IWalletManager))] private ModuleLink? wallet = null;
-    [Serialized, LinkInterfaceFilter(typeof(ICloudScriptManager))] private ModuleLink? script = null;
-    [Serialized, LinkInterfaceFilter(typeof(ICloudConfigManager))] private ModuleLink? cloudConfig = null;
-    [Serialized, LinkInterfaceFilter(typeof(IPrivacyPolicyProvider))] private ModuleLink? privacy = null;
-    [Serialized, LinkInterfaceFilter(typeof(IAdsManager))] private ModuleLink? ads = null;
-    [Serialized, LinkInterfaceFilter(typeof(IFallbackAdsManager))] private ModuleLink? fallbackAds = null;
-    [Serialized, LinkInterfaceFilter(typeof(IAnalyticsManager))] private ModuleLink? analytics = null;
-    [Serialized, LinkInterfaceFilter(typeof(INotificationsManager))] private ModuleLink? notifications = null;
-    [Serialized, LinkInterfaceFilter(typeof(IInstallReferrerProvider))] private ModuleLink? installReferrer = null;
-    [Serialized, LinkInterfaceFilter(typeof(IRateUsManager))] private ModuleLink? rateUs = null;
-    [Serialized, LinkInterfaceFilter(typeof(IOfferWall))] private ModuleLink? offerWall = null;
-    [Serialized, LinkInterfaceFilter(typeof(IOfferWallReceiver))] private ModuleLink? offerWallReceiver = null;
-    [Serialized, LinkInterfaceFilter(typeof(IAdsLogger))] private ModuleLink? adsLogger = null;
-    [Serialized, LinkInterfaceFilter(typeof(ICustomOfferWall))] private ModuleLink? customOfferWall = null;
-    [Serialized, LinkInterfaceFilter(typeof(ISerializator))] private ModuleLink? serializator = null;
-    [Serialized, LinkInterfaceFilter(typeof(IResourcesManager))] private ModuleLink? resourcesManager = null;
-    [Serialized, LinkInterfaceFilter(typeof(ILocalizationManager))] private ModuleLink? local = null;
-    [Serialized, LinkInterfaceFilter(typeof(IServerTime))] private ModuleLink? serverTime = null;
-    [Serialized, LinkInterfaceFilter(typeof(INetworkManager))] private ModuleLink? net = null;
-    [Serialized, LinkInterfaceFilter(typeof(ICoroutineManager))] private ModuleLink? coroutine = null;
-    [Serialized, LinkInterfaceFilter(typeof(IWindowsManager))] private ModuleLink? windowsManager = null;
-    [Serialized, LinkInterfaceFilter(typeof(ITimer))] private ModuleLink? timer = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IProgressTracker))] internal ModuleLink? progress = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(ICloudAuthentication))] internal ModuleLink? auth = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IWalletManager))] internal ModuleLink? wallet = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(ICloudScriptManager))] internal ModuleLink? script = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(ICloudConfigManager))] internal ModuleLink? cloudConfig = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IPrivacyPolicyProvider))] internal ModuleLink? privacy = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IAdsManager))] internal ModuleLink? ads = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IFallbackAdsManager))] internal ModuleLink? fallbackAds = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IAnalyticsManager))] internal ModuleLink? analytics = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(INotificationsManager))] internal ModuleLink? notifications = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IInstallReferrerProvider))] internal ModuleLink? installReferrer = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IRateUsManager))] internal ModuleLink? rateUs = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IOfferWall))] internal ModuleLink? offerWall = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IOfferWallReceiver))] internal ModuleLink? offerWallReceiver = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IAdsLogger))] internal ModuleLink? adsLogger = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(ICustomOfferWall))] internal ModuleLink? customOfferWall = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(ISerializator))] internal ModuleLink? serializator = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IResourcesManager))] internal ModuleLink? resourcesManager = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(ILocalizationManager))] internal ModuleLink? local = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IServerTime))] internal ModuleLink? serverTime = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(INetworkManager))] internal ModuleLink? net = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(ICoroutineManager))] internal ModuleLink? coroutine = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(IWindowsManager))] internal ModuleLink? windowsManager = null;
+    [Serialized, JsonInclude, LinkInterfaceFilter(typeof(ITimer))] internal ModuleLink? timer = null;
 
     public ModuleLink? Timer => FindModuleLink<ITimer>();
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine;
 
@@ -9,9 +10,11 @@ namespace ZephrinFramework.Core;
 /// module, each tagged with <see cref="LinkInterfaceFilterAttribute"/>. Declaration order is the order of
 /// <see cref="GetModuleLinks"/>, and so the order in which the application creates the modules.
 /// </summary>
+// every manifest class keeps its fields for the walk over its links, also in a trimmed build
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class BaseModuleManifest : IModuleFactory
 {
-    // Reflection does not promise declaration order; the fields are sorted by metadata token, base class first.
+    // Reflection does not promise declaration order: the fields are sorted into it, base class first.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> LinkFields = new();
 
     private readonly RuntimeModuleFactory _runtimeModuleFactory = new();
@@ -22,7 +25,13 @@ public abstract class BaseModuleManifest : IModuleFactory
     /// </summary>
     public IEnumerable<(ModuleLink Link, FieldInfo Field)> GetModuleFields()
     {
-        foreach (var field in LinkFields.GetOrAdd(GetType(), FieldsOf))
+        var manifestType = GetType();
+        if (!LinkFields.TryGetValue(manifestType, out var fields))
+        {
+            fields = LinkFields.GetOrAdd(manifestType, FieldsOf(manifestType));
+        }
+
+        foreach (var field in fields)
         {
             if (field.GetValue(this) is ModuleLink { IsEmpty: false, HasImplementation: true } link)
             {
@@ -78,13 +87,14 @@ public abstract class BaseModuleManifest : IModuleFactory
         return null;
     }
 
-    private static FieldInfo[] FieldsOf(Type manifestType)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base class walked here derives from BaseModuleManifest, whose annotation keeps the fields of all its derived classes.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type manifestType)
     {
         var fields = new List<FieldInfo>();
         for (var type = manifestType; type is not null && type != typeof(BaseModuleManifest); type = type.BaseType)
         {
             var own = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            Array.Sort(own, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            MemberOrder.SortDeclared(own);
             fields.InsertRange(0, own.Where(field => field.FieldType == typeof(ModuleLink)));
         }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace ZephrinFramework.Core;
@@ -14,17 +16,17 @@ public sealed class ModuleLink
 
     // Serialised fields are named by the asset's keys.
 #pragma warning disable IDE1006
-    [Serialized]
-    private string? implementationType;
+    [Serialized, JsonInclude]
+    internal string? implementationType;
 
-    [Serialized]
-    private string? interfaceType;
+    [Serialized, JsonInclude]
+    internal string? interfaceType;
 
-    [Serialized]
-    private BehaviourModuleLink? behaviourLink;
+    [Serialized, JsonInclude]
+    internal BehaviourModuleLink? behaviourLink;
 
-    [Serialized]
-    private ModuleConfigLink? configLink;
+    [Serialized, JsonInclude]
+    internal ModuleConfigLink? configLink;
 #pragma warning restore IDE1006
 
     private IModule? _module;
@@ -41,8 +43,10 @@ public sealed class ModuleLink
         this.configLink = configLink;
     }
 
+    [DynamicallyAccessedMembers(ModuleClassList.Members)]
     public Type? InterfaceType => ModuleClassRegistry.Resolve(interfaceType);
 
+    [DynamicallyAccessedMembers(ModuleClassList.Members)]
     public Type? ImplementationType => ModuleClassRegistry.Resolve(implementationType);
 
     public bool HasImplementation => ImplementationType is not null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine;
 
@@ -16,10 +17,12 @@ public sealed class RuntimeModuleFactory : IModuleFactory
     }
 
     /// <summary>The first class in registry order that implements the interface and carries <see cref="DefaultModuleAttribute"/>.</summary>
+    [return: DynamicallyAccessedMembers(ModuleClassList.Members)]
     public static Type? FindDefaultModuleImplementation(Type moduleInterface)
     {
-        foreach (var type in ModuleClassRegistry.Types)
+        foreach (var moduleClass in ModuleClassRegistry.Classes)
         {
+            var type = moduleClass.Type;
             if (type.IsClass && moduleInterface.IsAssignableFrom(type) && ModuleDeclarations.IsDefault(type))
             {
                 return type;
@@ -56,7 +59,7 @@ public sealed class RuntimeModuleFactory : IModuleFactory
     /// <summary>Always empty: this factory has no manifest.</summary>
     public IEnumerable<ModuleLink> GetModuleLinks() => [];
 
-    private static IModule? CreateFromClass(Type type, ModuleConfigLink? configLink)
+    private static IModule? CreateFromClass([DynamicallyAccessedMembers(ModuleClassList.Members)] Type type, ModuleConfigLink? configLink)
     {
         var configurable = IsConfigurable(type, configLink);
         if (typeof(Component).IsAssignableFrom(type))
@@ -86,7 +89,7 @@ public sealed class RuntimeModuleFactory : IModuleFactory
         return configLink.HasValue;
     }
 
-    private static IModule? CreateComponent(Type type, ModuleConfigLink? configLink)
+    private static IModule? CreateComponent([DynamicallyAccessedMembers(ModuleClassList.Members)] Type type, ModuleConfigLink? configLink)
     {
         SceneObject? host = null;
         try
@@ -118,7 +121,7 @@ public sealed class RuntimeModuleFactory : IModuleFactory
         }
     }
 
-    private static IModule Construct(Type type, bool withConfig, ModuleConfigLink? configLink)
+    private static IModule Construct([DynamicallyAccessedMembers(ModuleClassList.Members)] Type type, bool withConfig, ModuleConfigLink? configLink)
     {
         object instance;
         if (withConfig)
@@ -137,9 +140,10 @@ public sealed class RuntimeModuleFactory : IModuleFactory
 
     private static IModule? Search(Type moduleInterface, ModuleConfigLink? configLink)
     {
-        var types = ModuleClassRegistry.Types;
-        foreach (var type in types)
+        var classes = ModuleClassRegistry.Classes;
+        foreach (var moduleClass in classes)
         {
+            var type = moduleClass.Type;
             if (IsCandidate(type, moduleInterface) && typeof(Component).IsAssignableFrom(type))
             {
                 var module = CreateFromClass(type, null);
@@ -157,8 +161,9 @@ public sealed class RuntimeModuleFactory : IModuleFactory
             }
         }
 
-        foreach (var type in types)
+        foreach (var moduleClass in classes)
         {
+            var type = moduleClass.Type;
             if (!IsCandidate(type, moduleInterface) || typeof(Component).IsAssignableFrom(type))
             {
                 continue;
