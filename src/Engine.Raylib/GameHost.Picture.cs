@@ -59,17 +59,23 @@ public sealed partial class GameHost
     private void PrefetchTexture()
     {
         if (_budget.MadeAny || Stopwatch.GetElapsedTime(_stepStarted, _stepEnded) > PrefetchStepLimit) return;
-        while (TexturePrefetch.TryTake(out var sprite, out var drawn))
+        while (TexturePrefetch.TryTake(out var sprite, out var drawn, out var ui))
         {
             if (_textures!.Has(sprite)) continue;
-            if (drawn is not { } size)
+            // the sizes the renderers will ask for, in the window as it is now
+            if (ui is { } scales)
             {
-                _textures.TryGet(sprite, out _);
+                _textures.TryGet(sprite, out _, scales.X, scales.Y);
                 return;
             }
-            // the size the world's renderer asks for
+            if (drawn is not { } size)
+            {
+                _textures.TryGet(sprite, out _, SpriteTextures.FullScale, 0f);
+                return;
+            }
             if (Camera.Main is not { } camera) continue;
-            _textures.TryGet(sprite, out _, WorldRenderer.TextureSide(size, WorldRenderer.ReferencePixelsPerUnit(camera)));
+            var (largest, smallest) = WorldRenderer.DrawnScales(sprite, size, WorldRenderer.PixelsPerUnit(camera, _surfaceHeight));
+            _textures.TryGet(sprite, out _, largest, smallest);
             return;
         }
     }
