@@ -15,7 +15,6 @@ public sealed partial class GameHost
         if (_check.Id == 0 || _check.Texture.Width != _surfaceWidth || _check.Texture.Height != _surfaceHeight)
         {
             if (_check.Id != 0) UnloadRenderTexture(_check);
-            if (_under.Id != 0) UnloadRenderTexture(_under);
             _check = ColourTarget.Load(_surfaceWidth, _surfaceHeight);
         }
         BeginTextureMode(_check);

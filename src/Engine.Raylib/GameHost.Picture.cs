@@ -7,7 +7,7 @@ using RColor = Raylib_cs.Color;
 namespace Engine.Raylib;
 
 // The kept picture: each frame records what it draws, draws the game surface again only where that changed
-// (starting from a copy of the settled records drawn alone), and copies the surface into the window.
+// (starting from a copy of the settled records drawn alone, where they were), and copies the surface into the window.
 public sealed partial class GameHost
 {
     private static readonly RColor SurfaceClear = new(24, 26, 38, 255);
@@ -15,8 +15,16 @@ public sealed partial class GameHost
     // a frame whose step took longer than this has no time to spare for a texture asked for ahead
     private static readonly TimeSpan PrefetchStepLimit = TimeSpan.FromMilliseconds(3);
 
-    // the settled leading records drawn alone: damaged areas start from a copy of it
+    // the under picture grows by this much more than a damaged area outside it needs, so that an animation
+    // that wanders a little does not make it again every frame
+    private const int UnderMargin = 48;
+
+    // The settled leading records drawn alone, only over the part of the surface where damage has met them
+    // (an animation on a still screen damages the same small part frame after frame): damaged areas inside it
+    // start from a copy of it. A whole-surface one would double the picture's memory for pixels never copied.
+    // It is not capped: drawing without it where damage spreads wide costs more than its memory is worth.
     private RenderTexture2D _under;
+    private PixelRect _underArea;
     private int _underRecords;
     private int _underWorld;
     private int _underItems;
@@ -51,17 +59,23 @@ public sealed partial class GameHost
     private void PrefetchTexture()
     {
         if (_budget.MadeAny || Stopwatch.GetElapsedTime(_stepStarted, _stepEnded) > PrefetchStepLimit) return;
-        while (TexturePrefetch.TryTake(out var sprite, out var drawn))
+        while (TexturePrefetch.TryTake(out var sprite, out var drawn, out var ui))
         {
             if (_textures!.Has(sprite)) continue;
-            if (drawn is not { } size)
+            // the sizes the renderers will ask for, in the window as it is now
+            if (ui is { } scales)
             {
-                _textures.TryGet(sprite, out _);
+                _textures.TryGet(sprite, out _, scales.X, scales.Y);
                 return;
             }
-            // the size the world's renderer asks for
+            if (drawn is not { } size)
+            {
+                _textures.TryGet(sprite, out _, SpriteTextures.FullScale, 0f);
+                return;
+            }
             if (Camera.Main is not { } camera) continue;
-            _textures.TryGet(sprite, out _, WorldRenderer.TextureSide(size, WorldRenderer.ReferencePixelsPerUnit(camera)));
+            var (largest, smallest) = WorldRenderer.DrawnScales(sprite, size, WorldRenderer.PixelsPerUnit(camera, _surfaceHeight));
+            _textures.TryGet(sprite, out _, largest, smallest);
             return;
         }
     }
@@ -73,15 +87,31 @@ public sealed partial class GameHost
         _world!.Prepare(_surfaceWidth, _surfaceHeight, _damage);
         _ui!.Prepare(ui, _damage);
         _damage.End();
-        if (_damage.Lead < _underRecords || _damage.Lead == 0) _underRecords = 0; // something in it changed
+        var surfaceArea = new PixelRect(0, 0, _surfaceWidth, _surfaceHeight);
+        // something in it changed, or the surface did
+        if (_damage.Lead < _underRecords || _damage.Lead == 0 || _underArea.Union(surfaceArea) != surfaceArea) _underRecords = 0;
         if (!_damage.Full && _damage.Boxes.IsEmpty) return;
-        if (_damage.Settled > _underRecords) DrawUnder(ui, _damage.Settled);
+        if (!_damage.Full)
+        {
+            var damaged = default(PixelRect);
+            foreach (var box in _damage.Boxes) damaged = damaged.Union(box);
+            // the settled records again, alone, when more of them settled or damage reaches past their picture
+            bool more = _damage.Settled > _underRecords;
+            bool outside = _underRecords > 0 && damaged.Union(_underArea) != _underArea;
+            if (more || outside)
+            {
+                var area = Grown(damaged, surfaceArea);
+                if (!more) area = area.Union(_underArea);
+                DrawUnder(ui, more ? _damage.Settled : _underRecords, area);
+            }
+        }
 
         BeginTextureMode(_surface);
         var surface = new DrawTarget(_surface.Id, 0, 0, _surfaceWidth, _surfaceHeight);
         if (_damage.Full)
         {
-            DrawGame(surface, ui, _underRecords > 0);
+            // an under picture of a part of the surface cannot start a whole one
+            DrawGame(surface, ui, _underRecords > 0 && _underArea == surfaceArea);
         }
         else
         {
@@ -93,24 +123,44 @@ public sealed partial class GameHost
         EndTextureMode();
     }
 
+    private static PixelRect Grown(PixelRect area, PixelRect surface) =>
+        new PixelRect(area.X0 - UnderMargin, area.Y0 - UnderMargin, area.X1 + UnderMargin, area.Y1 + UnderMargin).Intersect(surface);
+
     /// <summary>
     /// Draws the first <paramref name="records"/> records (whole things only: the world's, then the UI's items)
-    /// alone into the under picture, which areas drawn again start from while none of them changes.
+    /// alone into the under picture, over <paramref name="area"/> of the surface, which areas drawn again
+    /// inside it start from while none of those records changes.
     /// </summary>
-    private void DrawUnder(DrawList? ui, int records)
+    private void DrawUnder(DrawList? ui, int records, PixelRect area)
     {
         int world = _damage.Records(DamageTracker.WorldLayer).Length;
         _underWorld = Math.Min(records, world);
         _underItems = ui != null && records > world ? _ui!.ItemsWithin(records - world) : 0;
         _underRecords = _underWorld + _ui!.RecordsOf(_underItems);
-        if (_underRecords == 0) return;
-        if (_under.Id == 0 || _under.Texture.Width != _surfaceWidth || _under.Texture.Height != _surfaceHeight)
+        if (_underRecords == 0 || area.IsEmpty)
+        {
+            _underRecords = 0;
+            return;
+        }
+        int w = area.X1 - area.X0, h = area.Y1 - area.Y0;
+        if (_under.Id == 0 || _under.Texture.Width != w || _under.Texture.Height != h)
         {
             if (_under.Id != 0) UnloadRenderTexture(_under);
-            _under = ColourTarget.Load(_surfaceWidth, _surfaceHeight);
+            _under = ColourTarget.Load(w, h);
+            if (_under.Id == 0)
+            {
+                _underRecords = 0;
+                return;
+            }
         }
+        _underArea = area;
         BeginTextureMode(_under);
-        var target = new DrawTarget(_under.Id, 0, 0, _surfaceWidth, _surfaceHeight);
+        // surface pixels onto the picture's part of the surface: the projection and the clips move with it
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(area.X0, area.X1, area.Y1, area.Y0, 0.0, 1.0);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        var target = new DrawTarget(new DrawTarget(_under.Id, -area.X0, h + area.Y0 - _surfaceHeight, _surfaceWidth, _surfaceHeight), area);
         BeginLayers(target);
         try
         {
@@ -200,8 +250,9 @@ public sealed partial class GameHost
     {
         if (!fromUnder || (ui != null ? _ui!.FirstShown(target.Area) : -1) >= _underItems) return;
         var a = target.Area;
+        int h = _underArea.Y1 - _underArea.Y0;
         Rlgl.DisableScissorTest();
-        GlCopy.CopyArea(_under.Id, target.Framebuffer, a.X0, target.Height - a.Y1, a.X1, target.Height - a.Y0);
+        GlCopy.CopyArea(_under.Id, a.X0 - _underArea.X0, h - (a.Y1 - _underArea.Y0), target.Framebuffer, a.X0, target.Height - a.Y1, a.X1 - a.X0, a.Y1 - a.Y0);
     }
 
     /// <summary>Clips to the target's area and sets the blending every layer is drawn with.</summary>

@@ -25,13 +25,16 @@ internal static class GlCopy
         Rlgl.BindFramebuffer(GlFramebuffer, to);
     }
 
-    /// <summary>Copies the rectangle (x0, y0)-(x1, y1), from the bottom-left, between two framebuffers of one size; the second stays bound.</summary>
-    public static void CopyArea(uint from, uint to, int x0, int y0, int x1, int y1)
+    /// <summary>
+    /// Copies a <paramref name="width"/> x <paramref name="height"/> rectangle at (fromX, fromY) of one framebuffer to
+    /// (toX, toY) of another, from the bottom-left in both; the second stays bound.
+    /// </summary>
+    public static void CopyArea(uint from, int fromX, int fromY, uint to, int toX, int toY, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, from);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
-        BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, GlColorBufferBit);
+        BlitFramebuffer(fromX, fromY, fromX + width, fromY + height, toX, toY, toX + width, toY + height, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, to);
     }
 

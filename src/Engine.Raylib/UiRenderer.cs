@@ -79,7 +79,7 @@ internal sealed class UiRenderer
             }
             else
             {
-                uint texture = TextureOf(item.Sprite, out var size);
+                uint texture = TextureFor(item, out var size);
                 ref var record = ref damage.Add(DamageTracker.UiLayer);
                 record = DrawRecord.ForImage(item, texture, size, Pack(Tint(item)), surface);
                 bounds = record.Bounds;
@@ -204,19 +204,67 @@ internal sealed class UiRenderer
 
     private static uint Pack(RColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
-    /// <summary>The sprite's texture (0: none, or none yet) and its pixel size; a plain rectangle draws with raylib's white one.</summary>
-    private uint TextureOf(Sprite? sprite, out int size)
+    /// <summary>
+    /// The sprite's texture for the item (0: none, or none yet), made or made again for the sizes it draws it at,
+    /// and its pixel size; a plain rectangle draws with raylib's white one.
+    /// </summary>
+    private uint TextureFor(in DrawItem item, out int size)
     {
         size = 0;
-        if (sprite == null) return Rlgl.GetTextureIdDefault();
-        if (!_textures.TryGet(sprite, out var texture)) return 0;
+        if (item.Sprite is not { } sprite) return Rlgl.GetTextureIdDefault();
+        var (largest, smallest) = DrawnScales(item, sprite);
+        if (!_textures.TryGet(sprite, out var texture, largest, smallest)) return 0;
         size = texture.Width | texture.Height << 16;
         return texture.Id;
     }
 
+    /// <summary>The texture <see cref="Prepare"/> made for the sprite (0: none); a plain rectangle draws with raylib's white one.</summary>
+    private uint TextureOf(Sprite? sprite)
+    {
+        if (sprite == null) return Rlgl.GetTextureIdDefault();
+        return _textures.TryGetMade(sprite, out var texture) ? texture.Id : 0;
+    }
+
+    /// <summary>
+    /// Screen pixels per sprite pixel where the item, at rest (its <see cref="DrawItem.Shrink"/> divided out),
+    /// draws its sprite largest and smallest: the whole rectangle on each axis, or the part of the sprite a raw
+    /// image shows, or a nine-sliced image's borders and middle, each on its own. An item shrunk to nothing
+    /// (a window coming in from a point) draws no texel: (0, <see cref="SpriteTextures.FullScale"/>).
+    /// </summary>
+    internal static (float Largest, float Smallest) DrawnScales(in DrawItem item, Sprite sprite)
+    {
+        var r = item.ScreenRect;
+        if (!(r.Width > 0f && r.Height > 0f)) return (0f, SpriteTextures.FullScale);
+        float kx = item.Shrink.X > 0f ? item.Shrink.X : 1f, ky = item.Shrink.Y > 0f ? item.Shrink.Y : 1f;
+        float rw = r.Width / kx, rh = r.Height / ky;
+        float w = Math.Max(1, sprite.Width), h = Math.Max(1, sprite.Height);
+        if (item.Kind == DrawKind.RawImage)
+            return Both(rw / MathF.Max(1e-6f, MathF.Abs(item.Uv.Width) * w), rh / MathF.Max(1e-6f, MathF.Abs(item.Uv.Height) * h));
+        if (item.ImageType != ImageType.Sliced || item.SliceBorder == Vector4.Zero) return Both(rw / w, rh / h);
+        Vector4 drawn = item.SliceBorder / new Vector4(kx, ky, kx, ky), source = sprite.Border;
+        float largest = 0f, smallest = float.MaxValue;
+        Part(drawn.X, source.X, ref largest, ref smallest);
+        Part(drawn.Y, source.Y, ref largest, ref smallest);
+        Part(drawn.Z, source.Z, ref largest, ref smallest);
+        Part(drawn.W, source.W, ref largest, ref smallest);
+        Part(rw - drawn.X - drawn.Z, w - source.X - source.Z, ref largest, ref smallest);
+        Part(rh - drawn.Y - drawn.W, h - source.Y - source.W, ref largest, ref smallest);
+        return largest > 0f ? (largest, smallest) : Both(rw / w, rh / h);
+    }
+
+    private static (float, float) Both(float x, float y) => (MathF.Max(x, y), MathF.Min(x, y));
+
+    // one part of a nine-slice: a part missing on either side does not count
+    private static void Part(float drawn, float source, ref float largest, ref float smallest)
+    {
+        if (!(drawn > 0f && source > 0f)) return;
+        largest = MathF.Max(largest, drawn / source);
+        smallest = MathF.Min(smallest, drawn / source);
+    }
+
     private void DrawImage(in DrawItem item)
     {
-        uint texture = TextureOf(item.Sprite, out _);
+        uint texture = TextureOf(item.Sprite);
         if (texture == 0) return;
         var tint = Tint(item);
         var r = item.ScreenRect;
@@ -236,7 +284,7 @@ internal sealed class UiRenderer
 
     private void DrawRaw(in DrawItem item)
     {
-        uint texture = TextureOf(item.Sprite, out _);
+        uint texture = TextureOf(item.Sprite);
         if (texture == 0) return;
         var r = item.ScreenRect;
         var uv = item.Sprite == null ? new Rect(0, 0, 1, 1) : item.Uv;

@@ -34,7 +34,6 @@ internal sealed class WorldRenderer
     private int _count;
     private Matrix4x4 _worldToScreen;
     private float _pixelsPerUnit;
-    private float _referencePixelsPerUnit;
 
     public WorldRenderer(SpriteTextures textures, HostFonts fonts, UploadBudget budget)
     {
@@ -61,8 +60,7 @@ internal sealed class WorldRenderer
         if (_sprites.Count == 0 && _bursts.Count == 0 && _texts.Count == 0) return;
         if (_bursts.Count > 1) _bursts.Sort(CompareBursts);
         _worldToScreen = WorldToScreen(camera, width, height);
-        _pixelsPerUnit = height / (2f * camera.OrthographicSize);
-        _referencePixelsPerUnit = ReferencePixelsPerUnit(camera);
+        _pixelsPerUnit = PixelsPerUnit(camera, height);
 
         int total = _sprites.Count + _bursts.Count + _texts.Count;
         if (_order.Length < total)
@@ -152,11 +150,10 @@ internal sealed class WorldRenderer
     private DrawRecord RecordSprite(SpriteRenderer r, PixelRect surface)
     {
         var sprite = r.Sprite!;
-        // the size asked for is the sprite's own size in the world at the reference resolution, before the
-        // transform's scale: an animation that grows it a little past that does not make the texture again
         var drawn = r.DrawnSize;
-        _textures.TryGet(sprite, out var texture, TextureSide(drawn, _referencePixelsPerUnit));
         Matrix4x4 m = r.Transform.LocalToWorld * _worldToScreen;
+        var (largest, smallest) = DrawnScales(sprite, drawn, _pixelsPerUnit, m);
+        _textures.TryGet(sprite, out var texture, largest, smallest);
         return DrawRecord.ForSprite(r, sprite, m, drawn, texture.Id, texture.Width | texture.Height << 16, DrawRecord.Pack(ToBytes(r.Color)), surface);
     }
 
@@ -169,7 +166,8 @@ internal sealed class WorldRenderer
         float aspect = 1f;
         if (burst.Sprite is { } sprite)
         {
-            _textures.TryGet(sprite, out _);
+            // particles grow and shrink as they live: the whole file, with mipmaps
+            _textures.TryGet(sprite, out _, SpriteTextures.FullScale, 0f);
             aspect = (float)sprite.Height / Math.Max(1, sprite.Width);
         }
         var bounds = default(PixelRect);
@@ -189,12 +187,33 @@ internal sealed class WorldRenderer
         return bounds;
     }
 
-    /// <summary>The camera's world units in pixels at the reference resolution.</summary>
-    internal static float ReferencePixelsPerUnit(Camera camera) => Letterbox.ReferenceHeight / (2f * camera.OrthographicSize);
+    /// <summary>
+    /// Screen pixels per sprite pixel where a world sprite of <paramref name="drawn"/> local units shows its
+    /// sprite largest and smallest, at <paramref name="pixelsPerUnit"/> of the camera: stretched whole, or at
+    /// its nine-slice borders, which keep the sprite's own pixels per unit. The object's transform
+    /// (<paramref name="m"/>, local to surface pixels; null when not known yet, as for a sprite asked for ahead)
+    /// counts only where it enlarges the sprite: where it shrinks it, it is an animation coming in or going out
+    /// most of the time, or a board drawn a little smaller, and a texture made for that would be made again
+    /// larger, or with mipmaps, a few frames later.
+    /// </summary>
+    internal static (float Largest, float Smallest) DrawnScales(Sprite sprite, Vector2 drawn, float pixelsPerUnit, in Matrix4x4? m = null)
+    {
+        float w = Math.Max(1, sprite.Width), h = Math.Max(1, sprite.Height);
+        float x = pixelsPerUnit, y = pixelsPerUnit;
+        if (m is { } t)
+        {
+            x = MathF.Max(x, new Vector2(t.M11, t.M12).Length());
+            y = MathF.Max(y, new Vector2(t.M21, t.M22).Length());
+        }
+        float sx = x * drawn.X / w, sy = y * drawn.Y / h;
+        float largest = MathF.Max(sx, sy), smallest = pixelsPerUnit * MathF.Min(drawn.X / w, drawn.Y / h);
+        if (sprite.Border == Vector4.Zero) return (largest, smallest);
+        float border = MathF.Max(x, y) / sprite.PixelsPerUnit;
+        return (MathF.Max(largest, border), MathF.Min(smallest, pixelsPerUnit / sprite.PixelsPerUnit));
+    }
 
-    /// <summary>The longer side a world sprite's texture is made with: its drawn size at the reference resolution.</summary>
-    internal static int TextureSide(Vector2 drawn, float referencePixelsPerUnit) =>
-        Math.Max(1, (int)MathF.Ceiling(MathF.Max(drawn.X, drawn.Y) * referencePixelsPerUnit));
+    /// <summary>The camera's world units in surface pixels for a surface <paramref name="height"/> pixels high.</summary>
+    internal static float PixelsPerUnit(Camera camera, int height) => height / (2f * camera.OrthographicSize);
 
     /// <summary>World point to surface pixel (top-left origin, y down), the inverse of the camera's screen rays.</summary>
     internal static Matrix4x4 WorldToScreen(Camera camera, int width, int height)
@@ -291,7 +310,7 @@ internal sealed class WorldRenderer
         if (particles.Length == 0) return;
         uint textureId = Rlgl.GetTextureIdDefault();
         float aspect = 1f;
-        if (burst.Sprite is { } sprite && _textures.TryGet(sprite, out var texture))
+        if (burst.Sprite is { } sprite && _textures.TryGetMade(sprite, out var texture))
         {
             textureId = texture.Id;
             aspect = (float)sprite.Height / Math.Max(1, sprite.Width);

@@ -6,10 +6,14 @@ namespace Engine.Tests;
 
 public class TexturePrefetchTests
 {
-    private static List<(string Name, Vector2? Size)> TakeAll()
+    private static List<(string Name, Vector2? Size)> TakeAll(List<(string Name, Vector2 Scales)>? ui = null)
     {
         var taken = new List<(string, Vector2?)>();
-        while (TexturePrefetch.TryTake(out var sprite, out var size)) taken.Add((sprite.Name, size));
+        while (TexturePrefetch.TryTake(out var sprite, out var size, out var scales))
+        {
+            taken.Add((sprite.Name, size));
+            if (scales is { } s) ui?.Add((sprite.Name, s));
+        }
         return taken;
     }
 
@@ -27,7 +31,7 @@ public class TexturePrefetchTests
         var canvas = UiKit.Canvas(parent: root);
         var windowBox = UiKit.Box(canvas, "Window", 0, 0, 100, 100);
         var window = windowBox.Object;
-        UiKit.Image(windowBox, "Icon", 0, 0, 10, 10).Sprite = icon;
+        UiKit.Image(windowBox, "Icon", 0, 0, 10, 20).Sprite = icon;
         UiKit.Image(canvas, "Both", 0, 0, 10, 10).Sprite = both;
         window.SetActive(false); // a window shown later
         var board = new SceneObject("Board", root);
@@ -43,8 +47,12 @@ public class TexturePrefetchTests
         TexturePrefetch.AskFor(root);
         TexturePrefetch.AskFor(root); // asking again adds nothing
 
-        var taken = TakeAll();
+        var ui = new List<(string Name, Vector2 Scales)>();
+        var taken = TakeAll(ui);
         Assert.Equal(4, taken.Count);
+        // a UI image at its rectangle's size on screen: screen pixels per sprite pixel, largest and smallest
+        float k = canvas.ScaleFactor;
+        Assert.Equal([("Icon", new Vector2(20f * k / 64f, 10f * k / 64f))], ui);
         Assert.Contains(("Icon", (Vector2?)null), taken);
         Assert.Contains(("Cell", (Vector2?)cell.Size), taken);
         Assert.Contains(("Bar", (Vector2?)new Vector2(2f, 0.5f)), taken);

@@ -17,6 +17,13 @@ public struct DrawItem
 
     public Rect ScreenRect;
 
+    /// <summary>
+    /// How much the transforms under the root canvas shrink the item now, on each axis (their scales below 1
+    /// multiplied: a window coming in from small, a pressed button; 0 when unknown): the host divides it out to
+    /// size the item's texture for the item at rest.
+    /// </summary>
+    public Vector2 Shrink;
+
     public float Rotation;
 
     /// <summary>The element's colour (a control's tint applied).</summary>

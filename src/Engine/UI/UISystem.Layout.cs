@@ -14,6 +14,7 @@ public sealed partial class UISystem
         public bool Blocks;
         public bool HasClip;
         public Rect Clip; // screen pixels
+        public Vector2 Shrink; // the scales below 1 of the transforms under the root canvas, multiplied
     }
 
     /// <summary>A pointer target of the last pass, with its quad on screen (bottom-left, top-left, top-right, bottom-right).</summary>
@@ -73,6 +74,7 @@ public sealed partial class UISystem
                 Alpha = 1f,
                 Interactable = true,
                 Blocks = true,
+                Shrink = Vector2.One,
             };
             Visit(canvas.Object, node, root: true);
         }
@@ -137,6 +139,8 @@ public sealed partial class UISystem
                 node.Rect = rt.LocalRect;
             }
             node.World = o.Transform.LocalMatrix * parent.World;
+            var scale = o.Transform.LocalScale;
+            node.Shrink *= new Vector2(MathF.Min(1f, MathF.Abs(scale.X)), MathF.Min(1f, MathF.Abs(scale.Y)));
         }
         if (group != null)
         {
@@ -207,6 +211,7 @@ public sealed partial class UISystem
         item.Rotation = rotation;
         item.HasClip = node.HasClip;
         item.Clip = node.Clip;
+        item.Shrink = node.Shrink;
         float sx = new Vector2(node.World.M11, node.World.M12).Length();
         float sy = new Vector2(node.World.M21, node.World.M22).Length();
 
