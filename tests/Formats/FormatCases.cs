@@ -228,6 +228,7 @@ public static class FormatCases
         service.SendNotification(new LocalNotification("Tu nous manques", "Ça fait « longtemps » \"déjà\"", "small", "large", at.AddHours(1), "type:come_back"), "main");
         var cancelled = service.SendNotification(new LocalNotification("gone", "gone", "", "", at.AddHours(2), ""), "main");
         service.CancelNotification(cancelled);
+        Check(h.Logs(LogLevel.Error).Count == 0, "errors: " + string.Join("; ", h.Logs(LogLevel.Error)));
         Same(Golden.NotificationsFile, File.ReadAllText(DesktopNotifications.FilePath).ReplaceLineEndings("\n"), "the notifications file");
 
         var again = new DesktopNotifications { Clock = clock };
