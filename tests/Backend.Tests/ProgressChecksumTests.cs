@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Backend.Functions;
+using StoredFormats;
 using ZephrinFramework.SharedData;
 using static ZephrinFramework.ProgressTracker.ProgressTracker;
 using ProgressChecksum = Backend.Functions.ProgressChecksum;
@@ -12,26 +13,11 @@ namespace Backend.Tests;
 /// </summary>
 public sealed class ProgressChecksumTests
 {
-    // A Cyrillic first letter, claimed and unclaimed steps, a cooldown, and an id with every kind of escape
-    // (quote, backslash, newline, a control character) and a character outside the basic plane.
-    public const string GoldenJson =
-        "{\"achievements\":[{\"steps\":[{\"rewardClaimed\":true,\"progress\":10},{\"rewardClaimed\":false,\"progress\":15}],\"currentStep\":1,\"id\":\"\u0441omplete_level\"}," +
-        "{\"steps\":[{\"rewardClaimed\":false,\"progress\":0}],\"currentStep\":0,\"id\":\"win_find_mask\"}]," +
-        "\"quests\":[{\"unlockTimestamp\":1767225600,\"id\":\"watch_rewarded_video_10\",\"rewardClaimed\":false,\"progress\":3,\"completedTimesAmount\":2}," +
-        "{\"unlockTimestamp\":0,\"id\":\"say \\\"hi\\\"\\\\\\n\\u0001 \U0001F600\",\"rewardClaimed\":true,\"progress\":-1,\"completedTimesAmount\":0}]}";
+    public const string GoldenJson = Golden.ProgressChecksumJson;
 
-    // MD5 of GoldenJson's UTF-8 bytes in Base64, computed outside .NET.
-    public const string GoldenMd5 = "TCBfeIP7oGgyt62EBGCu6w==";
+    public const string GoldenMd5 = Golden.ProgressChecksumMd5;
 
-    public static ProgressData Fixture() => new(
-        [
-            new AchievementData { id = "\u0441omplete_level", currentStep = 1, steps = [new() { rewardClaimed = true, progress = 10 }, new() { progress = 15 }] },
-            new AchievementData { id = "win_find_mask", steps = [new()] },
-        ],
-        [
-            new QuestData { id = "watch_rewarded_video_10", unlockTimestamp = 1767225600, progress = 3, completedTimesAmount = 2 },
-            new QuestData { id = "say \"hi\"\\\n\u0001 \U0001F600", rewardClaimed = true, progress = -1 },
-        ]);
+    public static ProgressData Fixture() => ProgressFixture.Data();
 
     [Fact]
     public void The_game_writes_the_golden_text_and_hash()
@@ -64,8 +50,8 @@ public sealed class ProgressChecksumTests
     [Fact]
     public void Empty_progress_hashes_its_two_empty_lists()
     {
-        Assert.Equal("{\"achievements\":[],\"quests\":[]}", new ProgressData().ToCompactJson());
-        Assert.Equal("vJ+AacOJ3Pcq0ZABko5lug==", new ProgressData().CalculateChecksum());
-        Assert.Equal("vJ+AacOJ3Pcq0ZABko5lug==", ProgressChecksum.Compute(new ProgressLists()));
+        Assert.Equal(Golden.EmptyProgressJson, new ProgressData().ToCompactJson());
+        Assert.Equal(Golden.EmptyProgressMd5, new ProgressData().CalculateChecksum());
+        Assert.Equal(Golden.EmptyProgressMd5, ProgressChecksum.Compute(new ProgressLists()));
     }
 }

@@ -5,7 +5,6 @@ namespace Engine.Tests;
 
 /// <summary>The tests' own records.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
-[JsonSerializable(typeof(JsonTests.Record))]
 [JsonSerializable(typeof(ResourcesTests.BootAsset))]
 internal sealed partial class TestJson : JsonSerializerContext
 {

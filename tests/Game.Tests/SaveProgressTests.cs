@@ -81,13 +81,7 @@ public class SaveProgressTests
         Assert.Equal(1, TestGame.Record.currentLevelIndex);
     }
 
-    public static TheoryData<string> Unreadable => new()
-    {
-        "{\"dataVersion\":2,\"board\":{\"currentLevelIndex\":1099511627776,\"currentScores\":40}}",
-        "{\"dataVersion\":2,\"board\":{\"currentScores\":\"lots\"}}",
-        "not json",
-        "null",
-    };
+    public static TheoryData<string> Unreadable => new(StoredFormats.Golden.UnreadableSavedGames);
 
     [Theory]
     [MemberData(nameof(Unreadable))]

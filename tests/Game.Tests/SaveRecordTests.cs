@@ -60,11 +60,8 @@ public class SaveRecordTests
 
         Assert.Equal(2f, Scenes.Global.Masters.SaveManager!.localData.dataVersion);
         var text = Settings.GetString("LocalData");
-        Assert.Equal(
-            "{\"dataVersion\":2,\"audio\":{\"trackVolumeInPercent\":100,\"soundsVolumeInPercent\":100},"
-            // the won level is saved as done while its win screen waits for "continue"
-            + "\"board\":{\"currentLevelIndex\":1,\"currentLevelOffset\":0,\"currentScores\":8,\"soundIsActive\":false,\"vibrationIsActive\":false}}",
-            text);
+        // the won level is saved as done while its win screen waits for "continue"
+        Assert.Equal(StoredFormats.Golden.SavedGame, text);
         // the store is on disk, not only in memory
         Settings.Reopen();
         Assert.Equal(text, Settings.GetString("LocalData"));

@@ -58,7 +58,7 @@ public class JsonSerializatorTests : IDisposable
         Assert.Equal(Json.Serialize(rated), Json.Serialize(store.Deserialize<RateUsState>()!));
         Assert.Equal(Json.Serialize(progress), Json.Serialize(store.Deserialize<ProgressData>()!));
         Assert.Equal(DeviceLanguage.Russian, store.Deserialize<LocalizationManager.SelectedLanguage>().language);
-        Assert.Equal("{\"language\":30}", Settings.GetString("SelectedLanguage"));
+        Assert.Equal(StoredFormats.Golden.CachedLanguage, Settings.GetString("SelectedLanguage"));
         Assert.Null(store.Deserialize<ProgressData>()!.quests[0].note);
         Assert.Empty(harness.Logs(LogLevel.Error));
     }
