@@ -11,28 +11,8 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 out="${1:-$work/publish}"
 
-# Native AOT links with clang (and zlib1g-dev): Debian's clang package gives `clang`; a lone clang-N does too
-linker=()
-if ! command -v clang >/dev/null 2>&1; then
-    cc="$(compgen -c clang- | grep -E '^clang-[0-9]+$' | sort -t- -k2 -n | tail -n 1 || true)"
-    if [ -z "$cc" ]; then
-        echo "The release build needs clang and zlib1g-dev: apt-get install clang zlib1g-dev" >&2
-        exit 1
-    fi
-    linker=(-p:CppCompilerAndLinker="$cc")
-fi
-
-start=$(date +%s)
-dotnet publish src/Game -c Release -r linux-x64 -o "$out" -v quiet -nologo ${linker[@]+"${linker[@]}"} 2>&1 | tee "$work/publish.log"
-echo "AOT publish: $(( $(date +%s) - start )) s, EmojiGame $(du -h "$out/EmojiGame" | cut -f1)"
-
-# the compiler's warnings are errors like the build's; a package's own warning would still print as one
-other="$(grep -E 'warning IL[0-9]+' "$work/publish.log" | sort -u || true)"
-if [ -n "$other" ]; then
-    echo "trim or AOT warnings:" >&2
-    echo "$other" >&2
-    exit 1
-fi
+tools/aot-publish.sh src/Game "$out"
+echo "EmojiGame $(du -h "$out/EmojiGame" | cut -f1)"
 for f in EmojiGame libraylib.so libe_sqlite3.so Assets/Resources; do
     [ -e "$out/$f" ] || { echo "the release folder lacks $f" >&2; exit 1; }
 done
