@@ -79,7 +79,8 @@ public sealed partial class ProgressTrackerWindow
         open.HighlightedColor = new Color(1.04f, 1.04f, 1.04f);
         open.PressedColor = new Color(0.88f, 0.88f, 0.88f);
         Icon("Icon", button.Object, iconPath, Left, new Vector2(44f, 2f), new Vector2(58f, 58f));
-        var caption = Label("Caption", button.Object, WindowParts.Text(key), 32f, UiPalette.PurpleDeep, true, Center, new Vector2(30f, 2f), new Vector2(width - 90f, 90f));
+        // 28 units: the longest caption of the shipped languages ("Achievements") stays clear of the icon
+        var caption = Label("Caption", button.Object, WindowParts.Text(key), 28f, UiPalette.PurpleDeep, true, Center, new Vector2(30f, 2f), new Vector2(width - 90f, 90f));
         WindowParts.Localize(caption, key);
 
         var panel = Stretch(name + "Panel", card, (CardWidth - RowWidth) / 2f, ListBottom, (CardWidth - RowWidth) / 2f, ListTop);
