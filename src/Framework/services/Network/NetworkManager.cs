@@ -140,6 +140,9 @@ public sealed class NetworkManager : BehaviourModule, INetworkManager
     private static IEnumerator TrackProgress(HttpFetch fetch, Action<long>? progressBytes, Promise<byte[]> promise)
     {
         var progress = new DownloadProgress();
+        // the first report comes in the next frame, not inside the call that starts the download: a caller
+        // attaches its progress handler after that call returns, and a report made before would be lost to it
+        yield return null;
         while (!fetch.IsDone)
         {
             var received = fetch.Received;
