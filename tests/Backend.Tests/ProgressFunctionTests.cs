@@ -152,11 +152,12 @@ public sealed class ProgressFunctionTests : IAsyncLifetime
         Assert.Equal(Quest("daily_win", 0, unlock: unlock, completed: 1).ToJsonString(), first["quest"]!.ToJsonString());
 
         var onCooldown = await Call("ClaimQuestReward", Claim(Quest("daily_win", 3)));
-        // a day later the session has expired as well: log in again
-        _server.Server.Clock.Offset = TimeSpan.FromSeconds(unlock - now);
+        // a day later the session has expired as well: log in again. The clock is held at each second, so
+        // that a slow login or call cannot carry the claim past the second it is meant for.
+        _server.Server.Clock.FrozenAt = unlock;
         (_ticket, _) = await _server.Login("progress-player");
         var atTheUnlockSecond = await Call("ClaimQuestReward", Claim(Quest("daily_win", 3)));
-        _server.Server.Clock.Offset = TimeSpan.FromSeconds(unlock - now + 1);
+        _server.Server.Clock.FrozenAt = unlock + 1;
         var after = await Call("ClaimQuestReward", Claim(Quest("daily_win", 3)));
 
         Assert.Equal([200, 403, 403, 200], new[] { first, onCooldown, atTheUnlockSecond, after }.Select(a => (int)a!["code"]!));
