@@ -94,6 +94,7 @@ public static class Json
         Populate(target, doc.RootElement);
     }
 
+    /// <summary>As <see cref="Populate(object, string)"/>; every member is read before any is written, so a bad one leaves the object as it was.</summary>
     public static void Populate(object target, JsonElement element)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -101,11 +102,8 @@ public static class Json
         foreach (var (property, value) in ReadMembers(target, element)) property.Set!(target, value);
     }
 
-    /// <summary>
-    /// Reads each member of <paramref name="element"/> that <paramref name="target"/>'s record has and can be
-    /// written, without writing it: a caller that must not leave a half-written object reads everything first.
-    /// </summary>
-    public static List<(JsonPropertyInfo Property, object? Value)> ReadMembers(object target, JsonElement element)
+    // each member of the element that the target's record has and can write, read without writing it
+    private static List<(JsonPropertyInfo Property, object? Value)> ReadMembers(object target, JsonElement element)
     {
         ArgumentNullException.ThrowIfNull(target);
         var info = InfoFor(target.GetType());

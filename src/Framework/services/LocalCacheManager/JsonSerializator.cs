@@ -133,11 +133,7 @@ public sealed class JsonSerializator : Module, ISerializator
         }
 
         // every member is read before any is written: a bad one leaves the record as it was
-        var values = Json.ReadMembers(target, root);
-        foreach (var (field, value) in values)
-        {
-            field.Set!(target, value);
-        }
+        Json.Populate(target, root);
     }
 
     // a record missing from the JSON contexts is the program's fault, not the stored text's: it is not set aside
